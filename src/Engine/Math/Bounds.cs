@@ -36,4 +36,7 @@ public struct Bounds
             MathF.Abs(m.M13) * localExtents.X + MathF.Abs(m.M23) * localExtents.Y + MathF.Abs(m.M33) * localExtents.Z);
         return new Bounds { center = c, extents = e };
     }
+
+    /// <summary>World box of a local box placed by a transform.</summary>
+    public static Bounds FromTransformedUnitBox(Transform t, Bounds local) => FromTransformedBox(local.center, local.extents, t.localToWorldMatrix);
 }

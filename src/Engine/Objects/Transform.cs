@@ -123,6 +123,16 @@ public sealed class Transform : Component
     /// <summary>Approximate world scale (exact without rotated non-uniform parents).</summary>
     public Vector3 lossyScale => _parent == null ? _localScale : _parent.lossyScale * _localScale;
 
+    /// <summary>Local-to-world matrix (System.Numerics row-vector order: scale, then rotate, then move).</summary>
+    public Matrix4x4 localToWorldMatrix
+    {
+        get
+        {
+            Matrix4x4 local = Matrix4x4.CreateScale(_localScale) * Matrix4x4.CreateFromQuaternion(_localRotation) * Matrix4x4.CreateTranslation(_localPosition);
+            return _parent == null ? local : local * _parent.localToWorldMatrix;
+        }
+    }
+
     public Vector3 forward
     {
         get => Vector3.Transform(Vector3.UnitZ, rotation);
