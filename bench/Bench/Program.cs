@@ -1,6 +1,34 @@
 namespace Bench;
 
-public static class Program
+/// <summary>One measurement; prints its own figures and returns false when a target is missed.</summary>
+internal interface IBenchmark
 {
-    public static int Main(string[] args) => args.Length > 100 ? 1 : 0;
+    string Name { get; }
+    bool Run(bool quick);
+}
+
+internal static class Program
+{
+    private static readonly IBenchmark[] All =
+    [
+        new FrameAllocationBench(),
+    ];
+
+    /// <summary>bench [--quick] [name...]: runs the named benchmarks (all by default); exit code 1 when a target is missed.</summary>
+    private static int Main(string[] args)
+    {
+        bool quick = args.Contains("--quick");
+        string[] names = [.. args.Where(a => !a.StartsWith("--", StringComparison.Ordinal))];
+        bool ok = true;
+        foreach (IBenchmark b in All)
+        {
+            if (names.Length > 0 && !names.Contains(b.Name))
+            {
+                continue;
+            }
+            Console.WriteLine($"== {b.Name}");
+            ok &= b.Run(quick);
+        }
+        return ok ? 0 : 1;
+    }
 }
