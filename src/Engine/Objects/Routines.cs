@@ -57,6 +57,9 @@ public sealed class Coroutine
 /// <summary>Runs routines and timed calls for one world (frame step 5).</summary>
 public sealed class RoutineRunner
 {
+    /// <summary>Float delays carry rounding (0.1f is slightly above 0.1); this keeps a wait from slipping a frame.</summary>
+    internal const double TimeTolerance = 1e-5;
+
     private readonly World _world;
     private readonly List<Coroutine> _running = new();
     private readonly List<TimedCall> _invokes = new();
@@ -141,9 +144,9 @@ public sealed class RoutineRunner
             case Coroutine.WaitKind.NextFrame:
                 return true;
             case Coroutine.WaitKind.Seconds:
-                return _world.Time.timeAsDouble >= co.waitEnd;
+                return _world.Time.timeAsDouble >= co.waitEnd - TimeTolerance;
             case Coroutine.WaitKind.Realtime:
-                return _world.Time.realtimeSinceStartupAsDouble >= co.waitEnd;
+                return _world.Time.realtimeSinceStartupAsDouble >= co.waitEnd - TimeTolerance;
             case Coroutine.WaitKind.Routine:
                 return co.awaited == null || co.awaited.isDone;
             case Coroutine.WaitKind.Until:
@@ -294,7 +297,7 @@ public sealed class RoutineRunner
         for (int i = 0; i < n; i++)
         {
             TimedCall t = _invokes[i];
-            if (t.cancelled || now < t.due)
+            if (t.cancelled || now < t.due - TimeTolerance)
             {
                 continue;
             }

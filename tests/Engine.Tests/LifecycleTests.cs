@@ -1,0 +1,218 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class LifecycleTests
+{
+    private static Recorder Add(GameObject go, List<string> journal, string label)
+    {
+        go.world.BeginBatch();
+        Recorder r = go.AddComponent<Recorder>();
+        r.journal = journal;
+        r.label = label;
+        go.world.EndBatch();
+        return r;
+    }
+
+    [Fact]
+    public void FrameRunsStartThenFixedThenUpdateThenLate()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        Add(t.Make(), journal, "a");
+        t.Step();
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void SceneAwakesAllBeforeAnyEnableAndStartsInCreationOrder()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        t.World.SceneManager.AddToBuild("S", w =>
+        {
+            var a = new GameObject(w, "a").AddComponent<Recorder>();
+            a.journal = journal;
+            a.label = "a";
+            var b = new GameObject(w, "b").AddComponent<Recorder>();
+            b.journal = journal;
+            b.label = "b";
+        });
+        t.World.SceneManager.LoadSceneImmediate(0);
+        t.Step();
+        Assert.Equal(["a.Awake", "b.Awake", "a.OnEnable", "b.OnEnable", "a.Start", "b.Start"], journal.Take(6));
+    }
+
+    [Fact]
+    public void InactiveObjectKeepsItsStartPendingUntilActive()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject go = t.Make();
+        go.SetActive(false);
+        Add(go, journal, "a");
+        t.Step(3);
+        Assert.Equal(["a.Awake"], journal);
+        go.SetActive(true);
+        t.Step();
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void ObjectDeactivatedDuringItsCreationNeverStartsWhileInactive()
+    {
+        var t = new TestWorld();
+        var template = new Template("t", w =>
+        {
+            var go = new GameObject(w, "self-hiding");
+            go.AddComponent<HidesInAwake>();
+            return go;
+        });
+        GameObject made = t.World.Instantiate(template);
+        t.Step(2);
+        Assert.False(made.GetComponent<HidesInAwake>()!.started);
+    }
+
+    private sealed class HidesInAwake : MonoBehaviour
+    {
+        protected internal override void Awake() => gameObject.SetActive(false);
+    }
+
+    [Fact]
+    public void ComponentCreatedDuringUpdateStartsNextFrameBeforeItsFirstUpdate()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        var spawner = t.Make().AddComponent<Spawner>();
+        spawner.onUpdate = () => Add(t.Make("child"), journal, "c");
+        t.Step();
+        Assert.Equal(["c.Awake", "c.OnEnable"], journal);
+        spawner.onUpdate = null;
+        t.Step();
+        Assert.Equal(["c.Awake", "c.OnEnable", "c.Start", "c.FixedUpdate", "c.Update", "c.LateUpdate"], journal);
+    }
+
+    private sealed class Spawner : MonoBehaviour
+    {
+        public Action? onUpdate;
+        protected internal override void Update() => onUpdate?.Invoke();
+    }
+
+    [Fact]
+    public void InstantiateBuildsWholeHierarchyBeforeAwake()
+    {
+        var t = new TestWorld();
+        var template = new Template("pair", w =>
+        {
+            var root = new GameObject(w, "root");
+            root.AddComponent<FindsChildInAwake>();
+            new GameObject(w, "child", root.transform).AddComponent<Marker>();
+            return root;
+        });
+        GameObject made = t.World.Instantiate(template);
+        Assert.NotNull(made.GetComponent<FindsChildInAwake>()!.found);
+    }
+
+    private sealed class Marker : MonoBehaviour
+    {
+    }
+
+    private sealed class FindsChildInAwake : MonoBehaviour
+    {
+        public Marker? found;
+        protected internal override void Awake() => found = GetComponentInChildren<Marker>();
+    }
+
+    [Fact]
+    public void DeactivationDisablesSubtreeAndStopsItsRoutines()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject parent = t.Make("p");
+        GameObject child = t.Make("c", parent.transform);
+        Recorder r = Add(child, journal, "c");
+        t.Step();
+        int ticks = 0;
+        r.StartCoroutine(Count());
+        parent.SetActive(false);
+        Assert.Contains("c.OnDisable", journal);
+        Assert.False(child.activeInHierarchy);
+        Assert.True(child.activeSelf);
+        parent.SetActive(true);
+        t.Step(3);
+        Assert.Equal(1, ticks); // only the first step, inside StartCoroutine
+
+        IEnumerator<object?> Count()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Fact]
+    public void DestroyTakesEffectAtEndOfFrameAndCallsOnDestroy()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject go = t.Make("doomed");
+        Add(go, journal, "a");
+        t.Step();
+        t.World.Destroy(go);
+        Assert.False(go.destroyed);
+        Assert.Same(go, t.World.Find("doomed"));
+        t.Step();
+        Assert.True(go.destroyed);
+        Assert.Null(t.World.Find("doomed"));
+        Assert.Equal("a.OnDestroy", journal[^1]);
+        Assert.Equal("a.OnDisable", journal[^2]);
+    }
+
+    [Fact]
+    public void ThrowingHandlerIsLoggedWithComponentAndObjectAndTheFrameGoesOn()
+    {
+        var t = new TestWorld();
+        t.Make("bad").AddComponent<Thrower>();
+        var journal = new List<string>();
+        Add(t.Make("good"), journal, "g");
+        t.Step(2);
+        Assert.Contains(t.Log.Errors, e => e.Contains("Thrower on 'bad'") && e.Contains("Update"));
+        Assert.Equal(2, journal.Count(j => j == "g.Update"));
+    }
+
+    private sealed class Thrower : MonoBehaviour
+    {
+        protected internal override void Update() => throw new InvalidOperationException("boom");
+    }
+
+    [Fact]
+    public void LookupsSeeOnlyActiveObjects()
+    {
+        var t = new TestWorld();
+        GameObject a = t.Make("a");
+        a.tag = "Enemy";
+        GameObject b = t.Make("b");
+        b.tag = "Enemy";
+        b.SetActive(false);
+        Assert.Same(a, t.World.FindWithTag("Enemy"));
+        Assert.Single(t.World.FindGameObjectsWithTag("Enemy"));
+        Assert.Null(t.World.Find("b"));
+    }
+
+    [Fact]
+    public void DisabledBehaviourGetsNoUpdateButKeepsItsObjectActive()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        Recorder r = Add(t.Make(), journal, "a");
+        t.Step();
+        journal.Clear();
+        r.enabled = false;
+        t.Step();
+        Assert.Equal(["a.OnDisable"], journal);
+        r.enabled = true;
+        Assert.Equal("a.OnEnable", journal[^1]);
+    }
+}

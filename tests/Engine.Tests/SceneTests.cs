@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Engine.Tests;
+
+public class SceneTests
+{
+    [Fact]
+    public void LoadHappensAtEndOfFrameAndKeepsSurvivors()
+    {
+        var t = new TestWorld();
+        SceneManager sm = t.World.SceneManager;
+        sm.AddToBuild("First", w => new GameObject(w, "first-only"));
+        sm.AddToBuild("Second", w => new GameObject(w, "second-only"));
+        sm.LoadSceneImmediate(0);
+        GameObject keeper = t.Make("keeper");
+        t.World.DontDestroyOnLoad(keeper);
+        sm.LoadScene("Second");
+        Assert.Equal("First", sm.activeScene.name);
+        Assert.NotNull(t.World.Find("first-only"));
+        t.Step();
+        Assert.Equal(("Second", 1), (sm.activeScene.name, sm.activeScene.buildIndex));
+        Assert.Null(t.World.Find("first-only"));
+        Assert.NotNull(t.World.Find("second-only"));
+        Assert.Same(keeper, t.World.Find("keeper"));
+    }
+
+    [Theory]
+    [InlineData(7)]
+    [InlineData(-1)]
+    public void UnknownBuildIndexIsLoggedNotThrown(int index)
+    {
+        var t = new TestWorld();
+        t.World.SceneManager.AddToBuild("Only", _ => { });
+        t.World.SceneManager.LoadScene(index);
+        t.Step();
+        Assert.Contains(t.Log.Errors, e => e.Contains(index.ToString(System.Globalization.CultureInfo.InvariantCulture)));
+        Assert.Equal(-1, t.World.SceneManager.activeScene.buildIndex);
+    }
+
+    [Fact]
+    public void ResourcesRefuseToLeaveTheAssetsFolder()
+    {
+        string root = Directory.CreateTempSubdirectory().FullName;
+        File.WriteAllText(Path.Combine(root, "a.txt"), "hello");
+        var res = new ResourceStore(root);
+        Assert.Equal("hello", res.LoadText("a.txt"));
+        Assert.Null(res.LoadText("missing.txt"));
+        Assert.Null(res.LoadText("../outside.txt"));
+        Assert.Null(res.LoadTemplate("nothing"));
+    }
+}
