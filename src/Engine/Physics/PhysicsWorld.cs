@@ -1,22 +1,435 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+
 namespace Engine;
 
-/// <summary>Trigger physics of one world. Placeholder until the trigger pass lands.</summary>
+/// <summary>
+/// Trigger physics of one world. Every step computes the overlapping pairs from current transforms and compares
+/// them with the previous step's: exits first, then enters, then stays, each group ordered by the colliders'
+/// creation. Colliders of one body never pair, and a layer filter decides which layers meet.
+/// </summary>
 public sealed partial class PhysicsWorld
 {
     private readonly World _world;
 
-    internal PhysicsWorld(World world) => _world = world;
+    // members: colliders enabled on active objects, with their placement for the current pass
+    private readonly List<Collider> _members = new(256);
+    private Member[] _shapes = new Member[256];
+
+    // the pair sets of the previous and the current step, each sorted by key
+    private Pair[] _previous = new Pair[256];
+    private int _previousCount;
+    private Pair[] _current = new Pair[256];
+    private int _currentCount;
+
+    // one step's events, computed before any handler runs
+    private TriggerEvent[] _events = new TriggerEvent[256];
+    private int _eventCount;
+    private int _exitCount;
+    private int _enterCount;
+    private bool _dispatching;
+
+    private readonly uint[] _layerMasks = new uint[32];
+
+    internal PhysicsWorld(World world)
+    {
+        _world = world;
+        Array.Fill(_layerMasks, ~0u);
+    }
 
     internal World world => _world;
+
+    /// <summary>Tests every pair instead of using the grid; gives the same events, for comparisons.</summary>
+    internal bool useBruteForce;
+
+    /// <summary>Number of colliders taking part now.</summary>
+    public int colliderCount => _members.Count;
+
+    /// <summary>Whether colliders on the two layers (0..31) can meet. All layers meet by default.</summary>
+    public void SetLayerCollision(int layerA, int layerB, bool collide)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        if (collide)
+        {
+            _layerMasks[layerA] |= 1u << layerB;
+            _layerMasks[layerB] |= 1u << layerA;
+        }
+        else
+        {
+            _layerMasks[layerA] &= ~(1u << layerB);
+            _layerMasks[layerB] &= ~(1u << layerA);
+        }
+    }
+
+    public bool GetLayerCollision(int layerA, int layerB)
+    {
+        CheckLayer(layerA, nameof(layerA));
+        CheckLayer(layerB, nameof(layerB));
+        return (_layerMasks[layerA] & (1u << layerB)) != 0;
+    }
+
+    private static void CheckLayer(int layer, string name)
+    {
+        if ((uint)layer >= 32)
+        {
+            throw new ArgumentOutOfRangeException(name, layer, "layers are 0..31");
+        }
+    }
+
+    /// <summary>Fills results with every collider taking part that overlaps the sphere now, in creation order; returns the count.</summary>
+    public int OverlapSphere(Vector3 center, float radius, List<Collider> results)
+    {
+        results.Clear();
+        if (!(radius > 0f))
+        {
+            return 0;
+        }
+        var probe = new ColliderShape { kind = ShapeKind.Sphere, center = center, radius = radius, min = center - new Vector3(radius), max = center + new Vector3(radius), live = true };
+        ColliderShape s = default;
+        foreach (Collider c in _members)
+        {
+            c.ComputeShape(ref s);
+            if (s.live && Overlap.Bounds(probe, s) && Overlap.Shapes(probe, s))
+            {
+                results.Add(c);
+            }
+        }
+        CollectionsMarshal.AsSpan(results).Sort(new ByCreation());
+        return results.Count;
+    }
+
+    // ---------------------------------------------------------------- membership
+
+    internal void Join(Collider c)
+    {
+        if (c.physicsSlot >= 0)
+        {
+            return;
+        }
+        c.generation++;
+        c.physicsSlot = _members.Count;
+        _members.Add(c);
+    }
+
+    internal void Leave(Collider c)
+    {
+        int slot = c.physicsSlot;
+        if (slot < 0)
+        {
+            return;
+        }
+        // its pairs are dropped at the next step: they carry a generation that no longer matches
+        int last = _members.Count - 1;
+        Collider moved = _members[last];
+        _members[slot] = moved;
+        moved.physicsSlot = slot;
+        _members.RemoveAt(last);
+        c.physicsSlot = -1;
+        c.generation++;
+    }
+
+    private static bool IsMember(Collider c, int generation) => c.physicsSlot >= 0 && c.generation == generation;
+
+    // ---------------------------------------------------------------- the step
 
     /// <summary>Runs one trigger pass (frame step 3, after FixedUpdate).</summary>
     internal void Step()
     {
+        if (_dispatching)
+        {
+            return;
+        }
+        Place();
+        (_previous, _current) = (_current, _previous);
+        _previousCount = _currentCount;
+        _currentCount = 0;
+        if (useBruteForce)
+        {
+            FindPairsBruteForce();
+        }
+        else
+        {
+            FindPairsGrid();
+        }
+        _current.AsSpan(0, _currentCount).Sort(new ByKey());
+        Compare();
+        Dispatch();
     }
-}
 
-/// <summary>Base of trigger shapes.</summary>
-public abstract class Collider : Behaviour
-{
-    public bool isTrigger { get; set; } = true;
+    /// <summary>Places every member from its current transform and finds its body.</summary>
+    private void Place()
+    {
+        int n = _members.Count;
+        if (_shapes.Length < n)
+        {
+            _shapes = new Member[Math.Max(n, _shapes.Length * 2)];
+        }
+        for (int i = 0; i < n; i++)
+        {
+            Collider c = _members[i];
+            ref Member m = ref _shapes[i];
+            c.ComputeShape(ref m.shape);
+            GameObject go = c.gameObject;
+            m.collider = c;
+            m.creation = c.creationIndex;
+            m.generation = c.generation;
+            m.objectId = go.creationIndex;
+            m.layer = (uint)go.layer < 32 ? go.layer : 0;
+            m.body = BodyOf(c.transform);
+        }
+    }
+
+    /// <summary>The body a collider belongs to: the nearest object at or above it carrying a Body marker; -1 when none.</summary>
+    private static int BodyOf(Transform t)
+    {
+        for (Transform? p = t; p != null; p = p.parent)
+        {
+            List<Component> comps = p.gameObject.components;
+            for (int k = 0; k < comps.Count; k++)
+            {
+                if (comps[k] is Body b && !b.destroyed)
+                {
+                    return b.creationIndex;
+                }
+            }
+        }
+        return -1;
+    }
+
+    /// <summary>Adds the pair of members i and j to the current set when they may meet and overlap.</summary>
+    private void TestPair(int i, int j)
+    {
+        ref Member a = ref _shapes[i];
+        ref Member b = ref _shapes[j];
+        // one object's own colliders, or colliders of one body, never pair
+        if (a.objectId == b.objectId || (a.body >= 0 && a.body == b.body))
+        {
+            return;
+        }
+        if ((_layerMasks[a.layer] & (1u << b.layer)) == 0)
+        {
+            return;
+        }
+        if (!Overlap.Bounds(a.shape, b.shape) || !Overlap.Shapes(a.shape, b.shape))
+        {
+            return;
+        }
+        if (_currentCount == _current.Length)
+        {
+            Array.Resize(ref _current, _current.Length * 2);
+        }
+        ref Pair p = ref _current[_currentCount++];
+        if (a.creation < b.creation)
+        {
+            p = new Pair(a.collider, a.generation, a.creation, b.collider, b.generation, b.creation);
+        }
+        else
+        {
+            p = new Pair(b.collider, b.generation, b.creation, a.collider, a.generation, a.creation);
+        }
+    }
+
+    private void FindPairsBruteForce()
+    {
+        int n = _members.Count;
+        for (int i = 0; i < n; i++)
+        {
+            if (!_shapes[i].shape.live)
+            {
+                continue;
+            }
+            for (int j = i + 1; j < n; j++)
+            {
+                if (_shapes[j].shape.live)
+                {
+                    TestPair(i, j);
+                }
+            }
+        }
+    }
+
+    /// <summary>Walks the previous and current sets (both sorted) into exits, enters and stays, in that order.</summary>
+    private void Compare()
+    {
+        int maxEvents = _previousCount + _currentCount;
+        if (_events.Length < maxEvents)
+        {
+            _events = new TriggerEvent[Math.Max(maxEvents, _events.Length * 2)];
+        }
+        _eventCount = 0;
+
+        // exits: previous pairs that are gone while both colliders are still the same members
+        int i = 0;
+        int j = 0;
+        while (i < _previousCount)
+        {
+            ref Pair p = ref _previous[i];
+            while (j < _currentCount && _current[j].key < p.key)
+            {
+                j++;
+            }
+            bool continues = j < _currentCount && _current[j].key == p.key && SameMembership(p, _current[j]);
+            if (!continues && IsMember(p.a, p.genA) && IsMember(p.b, p.genB))
+            {
+                Add(TriggerPhase.Exit, p);
+            }
+            i++;
+        }
+        _exitCount = _eventCount;
+
+        // enters: current pairs that were not there, or were there under an earlier membership
+        i = 0;
+        for (j = 0; j < _currentCount; j++)
+        {
+            ref Pair c = ref _current[j];
+            while (i < _previousCount && _previous[i].key < c.key)
+            {
+                i++;
+            }
+            if (!(i < _previousCount && _previous[i].key == c.key && SameMembership(_previous[i], c)))
+            {
+                Add(TriggerPhase.Enter, c);
+            }
+        }
+        _enterCount = _eventCount - _exitCount;
+
+        // stays: every continuing pair, every step
+        i = 0;
+        for (j = 0; j < _currentCount; j++)
+        {
+            ref Pair c = ref _current[j];
+            while (i < _previousCount && _previous[i].key < c.key)
+            {
+                i++;
+            }
+            if (i < _previousCount && _previous[i].key == c.key && SameMembership(_previous[i], c))
+            {
+                Add(TriggerPhase.Stay, c);
+            }
+        }
+        Array.Clear(_previous, 0, _previousCount);
+        _previousCount = 0;
+    }
+
+    private static bool SameMembership(in Pair a, in Pair b) => a.genA == b.genA && a.genB == b.genB;
+
+    private void Add(TriggerPhase phase, in Pair p) => _events[_eventCount++] = new TriggerEvent(phase, p.a, p.genA, p.b, p.genB);
+
+    /// <summary>Delivers the computed events; a side is skipped once an earlier handler took its collider out.</summary>
+    private void Dispatch()
+    {
+        _dispatching = true;
+        try
+        {
+            int n = _eventCount;
+            for (int k = 0; k < n; k++)
+            {
+                TriggerEvent e = _events[k];
+                Deliver(e.phase, e.a, e.genA, e.b);
+                Deliver(e.phase, e.b, e.genB, e.a);
+            }
+            Array.Clear(_events, 0, n);
+            _eventCount = 0;
+        }
+        finally
+        {
+            _dispatching = false;
+        }
+    }
+
+    private void Deliver(TriggerPhase phase, Collider receiver, int generation, Collider other)
+    {
+        List<Component> comps = receiver.gameObject.components;
+        int n = comps.Count; // components added by a handler wait for the next event
+        for (int k = 0; k < n && k < comps.Count; k++)
+        {
+            if (comps[k] is not Behaviour b || b.destroyed || !World.HandlesTriggers(b))
+            {
+                continue;
+            }
+            if (!IsMember(receiver, generation))
+            {
+                return;
+            }
+            try
+            {
+                switch (phase)
+                {
+                    case TriggerPhase.Exit:
+                        b.OnTriggerExit(other);
+                        break;
+                    case TriggerPhase.Enter:
+                        b.OnTriggerEnter(other);
+                        break;
+                    default:
+                        b.OnTriggerStay(other);
+                        break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _world.Fault(b, PhaseName(phase), ex);
+            }
+        }
+    }
+
+    private static string PhaseName(TriggerPhase phase) => phase switch
+    {
+        TriggerPhase.Exit => "OnTriggerExit",
+        TriggerPhase.Enter => "OnTriggerEnter",
+        _ => "OnTriggerStay",
+    };
+
+    // ---------------------------------------------------------------- records
+
+    private struct Member
+    {
+        public ColliderShape shape;
+        public Collider collider;
+        public int creation;
+        public int generation;
+        public int objectId;
+        public int layer;
+        public int body;
+        public int cellX0;
+        public int cellZ0;
+        public bool large;
+    }
+
+    /// <summary>An overlapping pair: a is the collider created first; the key orders pairs by (a, b) creation.</summary>
+    private readonly struct Pair(Collider a, int genA, int creationA, Collider b, int genB, int creationB)
+    {
+        public readonly ulong key = ((ulong)(uint)creationA << 32) | (uint)creationB;
+        public readonly Collider a = a;
+        public readonly Collider b = b;
+        public readonly int genA = genA;
+        public readonly int genB = genB;
+    }
+
+    private readonly struct ByKey : IComparer<Pair>
+    {
+        public int Compare(Pair x, Pair y) => x.key.CompareTo(y.key);
+    }
+
+    private readonly struct ByCreation : IComparer<Collider>
+    {
+        public int Compare(Collider? x, Collider? y) => x!.creationIndex.CompareTo(y!.creationIndex);
+    }
+
+    private enum TriggerPhase : byte
+    {
+        Exit,
+        Enter,
+        Stay,
+    }
+
+    private readonly struct TriggerEvent(TriggerPhase phase, Collider a, int genA, Collider b, int genB)
+    {
+        public readonly TriggerPhase phase = phase;
+        public readonly Collider a = a;
+        public readonly Collider b = b;
+        public readonly int genA = genA;
+        public readonly int genB = genB;
+    }
 }
