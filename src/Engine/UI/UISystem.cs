@@ -1,21 +1,247 @@
+using System.Numerics;
+
 namespace Engine;
 
-/// <summary>The retained UI of one world. Placeholder until the UI lands.</summary>
+/// <summary>
+/// The retained UI of one world: the canvases, the pointer's routing to elements, the focused field, tweens, and
+/// the flat list of draw commands the host turns into draw calls. Layout is computed from the tree whenever it is
+/// read, so nothing goes stale and no window is needed: tests lay out, hit-test and click headless.
+/// </summary>
 public sealed partial class UISystem
 {
     private readonly World _world;
+    private readonly List<Canvas> _canvases = new();
 
-    internal UISystem(World world) => _world = world;
+    internal UISystem(World world)
+    {
+        _world = world;
+        tweens = new Tweener(world);
+    }
 
     internal World world => _world;
 
-    /// <summary>Routes the frame's pointer to UI elements (before Update).</summary>
-    internal void ProcessInput()
+    /// <summary>Text measure used for best-fit sizes; hosts set their font's. The default guesses from the length.</summary>
+    public TextWidthMeasure measureText { get; set; } = EstimateTextWidth;
+
+    /// <summary>The world's tweens (moves, fades, fills) advanced each frame.</summary>
+    public Tweener tweens { get; }
+
+    /// <summary>Canvases that are on, in drawing order (lowest sorting order first).</summary>
+    public IReadOnlyList<Canvas> canvases
     {
+        get
+        {
+            SortCanvases();
+            return _canvases;
+        }
     }
 
-    /// <summary>Advances tweened animations (after routines, before LateUpdate).</summary>
-    internal void Animate()
+    public static float EstimateTextWidth(ReadOnlySpan<char> text, float fontSize, bool bold) => text.Length * fontSize * (bold ? 0.58f : 0.52f);
+
+    internal void AddCanvas(Canvas c)
     {
+        if (!_canvases.Contains(c))
+        {
+            _canvases.Add(c);
+        }
+    }
+
+    internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
+
+    private void SortCanvases()
+    {
+        // insertion sort: stable, allocation-free, and the list is short and nearly always sorted already;
+        // sorting every time picks up sorting orders changed at run time
+        for (int i = 1; i < _canvases.Count; i++)
+        {
+            Canvas c = _canvases[i];
+            int j = i - 1;
+            while (j >= 0 && Before(c, _canvases[j]))
+            {
+                _canvases[j + 1] = _canvases[j];
+                j--;
+            }
+            _canvases[j + 1] = c;
+        }
+    }
+
+    private static bool Before(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
+
+    internal static RectTransform EnsureRect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
+
+    /// <summary>The press scale a held button on this object adds to its drawing (1 when none).</summary>
+    internal static float PressScaleOf(GameObject go)
+    {
+        foreach (Component c in go.components)
+        {
+            if (c is Selectable s && s.pressedScale != 1f && s.isPressed)
+            {
+                return s.pressedScale;
+            }
+        }
+        return 1f;
+    }
+
+    /// <summary>Pixels (top-left origin) from canvas units for a root canvas.</summary>
+    private Matrix3x2 CanvasToWindow(Canvas c)
+    {
+        float sf = c.scaleFactor;
+        return Matrix3x2.CreateScale(sf, -sf) * Matrix3x2.CreateTranslation(0f, _world.Screen.height);
+    }
+
+    private static bool IsDrawRoot(Canvas c) => c.isActiveAndEnabled && c.isRootCanvas;
+
+    // ---------------------------------------------------------------- drawing
+
+    /// <summary>
+    /// Appends what the UI shows this frame, back to front, in window pixels (top-left origin). Clears nothing:
+    /// callers clear the list. Allocates nothing once the list has grown to size.
+    /// </summary>
+    public void CollectDrawCommands(List<UIDrawCommand> into)
+    {
+        SortCanvases();
+        for (int i = 0; i < _canvases.Count; i++)
+        {
+            Canvas c = _canvases[i];
+            if (!IsDrawRoot(c))
+            {
+                continue;
+            }
+            var screen = new UIRect(0f, 0f, _world.Screen.width, _world.Screen.height);
+            DrawNode(c.gameObject, c.canvasUnitsRect, CanvasToWindow(c), 1f, false, screen, into, true);
+        }
+    }
+
+    private void DrawNode(GameObject go, UIRect parentRect, Matrix3x2 parentM, float alpha, bool clip, UIRect clipRect, List<UIDrawCommand> into, bool isRoot)
+    {
+        if (!go.activeSelf || go.destroyed)
+        {
+            return;
+        }
+        RectTransform? rt = null;
+        Graphic? g = null;
+        CanvasGroup? group = null;
+        float press = 1f;
+        List<Component> comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            Component c = comps[i];
+            if (c.destroyed)
+            {
+                continue;
+            }
+            switch (c)
+            {
+                case RectTransform r:
+                    rt = r;
+                    break;
+                case Graphic gr when g == null && gr.enabled:
+                    g = gr;
+                    break;
+                case CanvasGroup cg when cg.enabled:
+                    group = cg;
+                    break;
+                case Selectable s when s.pressedScale != 1f && s.isPressed:
+                    press = s.pressedScale;
+                    break;
+                default:
+                    break;
+            }
+        }
+        UIRect layout;
+        Matrix3x2 m;
+        Vector2 pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
+        if (isRoot)
+        {
+            layout = parentRect;
+            m = parentM;
+        }
+        else
+        {
+            layout = rt?.LayoutIn(parentRect) ?? parentRect;
+            m = RectTransform.Local(go.transform, layout, pivot, press) * parentM;
+        }
+        if (group != null)
+        {
+            alpha = (group.ignoreParentGroups ? 1f : alpha) * group.alpha;
+        }
+        if (g != null && alpha > 0f)
+        {
+            Emit(g, layout, pivot, m, alpha, clip, clipRect, into);
+        }
+        if (rt != null && rt.clipChildren)
+        {
+            UIRect own = RectTransform.Bounds(layout, m);
+            clipRect = clip ? clipRect.Intersect(own) : own;
+            clip = true;
+        }
+        List<Transform> kids = go.transform.children;
+        for (int i = 0; i < kids.Count; i++)
+        {
+            DrawNode(kids[i].gameObject, layout, m, alpha, clip, clipRect, into, false);
+        }
+    }
+
+    private void Emit(Graphic g, UIRect layout, Vector2 pivot, Matrix3x2 m, float alpha, bool clip, UIRect clipRect, List<UIDrawCommand> into)
+    {
+        var pv = new Vector2(layout.x + pivot.X * layout.width, layout.y + pivot.Y * layout.height);
+        Vector2 pvPx = Vector2.Transform(pv, m);
+        float sx = MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12);
+        float sy = MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22);
+        float w = layout.width * sx;
+        float h = layout.height * sy;
+        var origin = new Vector2(pivot.X * w, (1f - pivot.Y) * h);
+        Color col = g.color;
+        if (g.tintedBy is { destroyed: false } sel && sel.targetGraphic == g)
+        {
+            Color t = sel.currentTint;
+            col = new Color(col.r * t.r, col.g * t.g, col.b * t.b, col.a * t.a);
+        }
+        col = col with { a = col.a * alpha };
+        if (col.a <= 0f)
+        {
+            return;
+        }
+        var cmd = new UIDrawCommand
+        {
+            rect = new UIRect(pvPx.X - origin.X, pvPx.Y - origin.Y, w, h),
+            origin = origin,
+            rotation = m.M12 == 0f ? 0f : MathF.Atan2(m.M12, m.M11) * Mathf.Rad2Deg,
+            color = col,
+            clip = clip,
+            clipRect = clipRect,
+        };
+        switch (g)
+        {
+            case Image img:
+                cmd.kind = img.sprite == null ? UIDrawKind.Rect : UIDrawKind.Sprite;
+                cmd.sprite = img.sprite;
+                cmd.imageType = img.type;
+                cmd.fillMethod = img.fillMethod;
+                cmd.fillOrigin = img.fillOrigin;
+                cmd.fillAmount = img.type == ImageType.Filled ? img.fillAmount : 1f;
+                cmd.fillClockwise = img.fillClockwise;
+                if (img.type == ImageType.Filled && img.fillAmount <= 0f)
+                {
+                    return;
+                }
+                break;
+            case Text txt:
+                if (txt.text.Length == 0)
+                {
+                    return;
+                }
+                cmd.kind = UIDrawKind.Text;
+                cmd.text = txt.text;
+                cmd.fontSize = txt.EffectiveFontSize(layout.width, layout.height, measureText) * sy;
+                cmd.alignment = txt.alignment;
+                cmd.bold = txt.bold;
+                cmd.wrap = txt.horizontalOverflow == HorizontalWrapMode.Wrap;
+                cmd.fillAmount = 1f;
+                break;
+            default:
+                return;
+        }
+        into.Add(cmd);
     }
 }

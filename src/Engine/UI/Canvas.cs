@@ -1,0 +1,111 @@
+using System.Numerics;
+
+namespace Engine;
+
+public enum CanvasScaleMode
+{
+    /// <summary>One canvas unit is <see cref="Canvas.scaleFactor"/> pixels whatever the window.</summary>
+    ConstantPixelSize,
+
+    /// <summary>The reference resolution is fitted to the window by width, height or a blend.</summary>
+    ScaleWithScreenSize,
+}
+
+/// <summary>
+/// Root of a UI tree drawn over the scene, covering the window. Canvases draw in ascending <see cref="sortingOrder"/>
+/// (ties by creation), so an overlay canvas with a higher order sits on top and catches the pointer first. A canvas
+/// under another canvas is laid out as an ordinary element of its parent's tree.
+/// </summary>
+public sealed class Canvas : Behaviour
+{
+    private float _constantScale = 1f;
+
+    public int sortingOrder { get; set; }
+    public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
+
+    /// <summary>Size the layout is designed at (portrait).</summary>
+    public Vector2 referenceResolution { get; set; } = new(720f, 1280f);
+
+    /// <summary>0 fits the reference width to the window, 1 the height, between blends the two.</summary>
+    public float matchWidthOrHeight { get; set; }
+
+    /// <summary>Window pixels per canvas unit.</summary>
+    public float scaleFactor
+    {
+        get
+        {
+            if (scaleMode == CanvasScaleMode.ConstantPixelSize)
+            {
+                return _constantScale;
+            }
+            float sw = MathF.Max(1f, World.Screen.width);
+            float sh = MathF.Max(1f, World.Screen.height);
+            float rw = MathF.Max(1f, referenceResolution.X);
+            float rh = MathF.Max(1f, referenceResolution.Y);
+            // blend in log space so that doubling one side and halving the other cancel out
+            float m = Mathf.Clamp01(matchWidthOrHeight);
+            float logW = MathF.Log2(sw / rw);
+            float logH = MathF.Log2(sh / rh);
+            return MathF.Pow(2f, logW + (logH - logW) * m);
+        }
+        set => _constantScale = MathF.Max(1e-4f, value);
+    }
+
+    /// <summary>The canvas's own rectangle in canvas units: the whole window.</summary>
+    public UIRect canvasUnitsRect
+    {
+        get
+        {
+            float sf = scaleFactor;
+            return new UIRect(0f, 0f, World.Screen.width / sf, World.Screen.height / sf);
+        }
+    }
+
+    /// <summary>True when no canvas sits above this one.</summary>
+    public bool isRootCanvas
+    {
+        get
+        {
+            for (Transform? p = transform.parent; p != null; p = p.parent)
+            {
+                if (p.gameObject.GetComponent<Canvas>() is { destroyed: false })
+                {
+                    return false;
+                }
+            }
+            return true;
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        if (GetComponent<RectTransform>() == null)
+        {
+            gameObject.AddComponent<RectTransform>();
+        }
+    }
+
+    protected internal override void OnEnable() => World.UI.AddCanvas(this);
+    protected internal override void OnDisable() => World.UI.RemoveCanvas(this);
+}
+
+/// <summary>Fades and gates a whole subtree: alpha multiplies into every element below, and the pointer can be kept out.</summary>
+public sealed class CanvasGroup : Behaviour
+{
+    private float _alpha = 1f;
+
+    public float alpha
+    {
+        get => _alpha;
+        set => _alpha = Mathf.Clamp01(value);
+    }
+
+    /// <summary>When false, buttons and fields below do not react (they still catch the pointer).</summary>
+    public bool interactable { get; set; } = true;
+
+    /// <summary>When false, nothing below catches the pointer: it passes through to what lies behind.</summary>
+    public bool blocksRaycasts { get; set; } = true;
+
+    /// <summary>When set, groups above this one have no effect below it.</summary>
+    public bool ignoreParentGroups { get; set; }
+}
