@@ -135,6 +135,28 @@ public class UILayoutTests
     }
 }
 
+/// <summary>Records every pointer event it gets, with the pointer position.</summary>
+internal sealed class PointerRecorder : MonoBehaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler,
+    IBeginDragHandler, IDragHandler, IEndDragHandler, IPointerEnterHandler, IPointerExitHandler
+{
+    public readonly List<string> events = new();
+    public readonly List<Vector2> dragPositions = new();
+
+    public void OnPointerDown(PointerEventData e) => events.Add("down");
+    public void OnPointerUp(PointerEventData e) => events.Add("up");
+    public void OnPointerClick(PointerEventData e) => events.Add("click");
+    public void OnBeginDrag(PointerEventData e) => events.Add("begin");
+    public void OnEndDrag(PointerEventData e) => events.Add("end");
+    public void OnPointerEnter(PointerEventData e) => events.Add("enter");
+    public void OnPointerExit(PointerEventData e) => events.Add("exit");
+
+    public void OnDrag(PointerEventData e)
+    {
+        events.Add("drag");
+        dragPositions.Add(e.position);
+    }
+}
+
 public class UIInputTests
 {
     [Fact]
@@ -149,5 +171,525 @@ public class UIInputTests
 
         Assert.Equal(1, clicks);
         Assert.Empty(f.log.Errors);
+    }
+
+    [Theory]
+    [InlineData("none", "Front")]
+    [InlineData("frontNoRaycast", "Back")]
+    [InlineData("frontInactive", "Back")]
+    [InlineData("groupPassesThrough", "Back")]
+    [InlineData("overlayCanvas", "OverlayButton")]
+    [InlineData("backMovedToFront", "Back")]
+    public void The_topmost_catching_element_takes_the_pointer(string change, string expected)
+    {
+        var f = new UIFixture();
+        RectTransform back = f.Element("Back", null, Vector2.Zero, new Vector2(300f, 300f));
+        RectTransform front = f.Element("Front", null, Vector2.Zero, new Vector2(100f, 100f));
+        switch (change)
+        {
+            case "frontNoRaycast":
+                front.GetComponent<Image>()!.raycastTarget = false;
+                break;
+            case "frontInactive":
+                front.gameObject.SetActive(false);
+                break;
+            case "groupPassesThrough":
+                front.gameObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+                break;
+            case "overlayCanvas":
+                // created first but sorted above
+                var overlay = new GameObject(f.world, "Overlay").AddComponent<Canvas>();
+                overlay.sortingOrder = 10;
+                f.Element("OverlayButton", overlay.transform, Vector2.Zero, new Vector2(50f, 50f));
+                break;
+            case "backMovedToFront":
+                back.transform.SetAsLastSibling();
+                break;
+            default:
+                break;
+        }
+        var centre = new Vector2(360f, 640f);
+
+        Assert.Equal(expected, f.world.UI.Raycast(centre)?.name);
+
+        f.host.pointer = centre;
+        f.host.Step();
+        Assert.True(f.world.Input.pointerOverUI);
+        f.host.pointer = new Vector2(20f, 20f);
+        f.host.Step();
+        Assert.False(f.world.Input.pointerOverUI);
+    }
+
+    [Theory]
+    [InlineData("A", "A", 1)]
+    [InlineData("A", "B", 0)]
+    [InlineData("B", "A", 0)]
+    [InlineData("A", "nothing", 0)]
+    [InlineData("nothing", "A", 0)]
+    public void A_click_needs_press_and_release_on_the_same_button(string pressOn, string releaseOn, int expectedClicksOnA)
+    {
+        var f = new UIFixture();
+        Button a = f.ButtonAt("A", new Vector2(-150f, 0f), new Vector2(100f, 100f));
+        Button b = f.ButtonAt("B", new Vector2(150f, 0f), new Vector2(100f, 100f));
+        int clicksA = 0;
+        int clicksB = 0;
+        a.onClick.AddListener(() => clicksA++);
+        b.onClick.AddListener(() => clicksB++);
+        Vector2 At(string n) => n == "nothing" ? new Vector2(360f, 100f) : f.world.ScreenCenterOf("Canvas/" + n);
+
+        f.host.pointer = At(pressOn);
+        f.host.pointerHeld = true;
+        f.host.Step();
+        Assert.Equal(pressOn == "A", a.isPressed);
+        f.host.pointer = At(releaseOn);
+        f.host.Step();
+        f.host.pointerHeld = false;
+        f.host.Step();
+
+        Assert.Equal(expectedClicksOnA, clicksA);
+        Assert.Equal(pressOn == "B" && releaseOn == "B" ? 1 : 0, clicksB);
+        Assert.False(a.isPressed);
+    }
+
+    [Fact]
+    public void Leaving_and_coming_back_before_release_still_clicks_and_a_disabled_button_never_does()
+    {
+        var f = new UIFixture();
+        Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(200f, 200f));
+        int clicks = 0;
+        a.onClick.AddListener(() => clicks++);
+        Vector2 c = f.world.ScreenCenterOf("Canvas/A");
+
+        f.host.pointer = c;
+        f.host.pointerHeld = true;
+        f.host.Step();
+        f.host.pointer = new Vector2(10f, 10f);
+        f.host.Step();
+        Assert.False(a.isPressed); // the pressed look goes while the pointer is outside
+        f.host.pointer = c;
+        f.host.Step();
+        Assert.True(a.isPressed);
+        f.host.pointerHeld = false;
+        f.host.Step();
+        Assert.Equal(1, clicks);
+
+        a.interactable = false;
+        f.host.Click("Canvas/A");
+        Assert.Equal(1, clicks);
+    }
+
+    [Fact]
+    public void Pressed_button_is_drawn_tinted_and_scaled_without_moving_its_hit_area()
+    {
+        var f = new UIFixture();
+        Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(200f, 100f));
+        a.pressedScale = 0.9f;
+        f.host.pointer = f.world.ScreenCenterOf("Canvas/A");
+        f.host.pointerHeld = true;
+        f.host.Step();
+
+        UIDrawCommand cmd = Assert.Single(f.Draw());
+        Assert.Equal(a.colors.pressedColor, cmd.color);
+        Assert.Equal(180f, cmd.rect.width, 3);
+        Assert.Equal(new UIRect(260f, 590f, 200f, 100f), a.GetComponent<RectTransform>()!.screenRect with { });
+        Assert.Equal("A", f.world.UI.Raycast(new Vector2(265f, 595f))?.name);
+    }
+
+    [Fact]
+    public void Drag_delivers_down_begin_drag_with_positions_end_and_up_and_no_click()
+    {
+        var f = new UIFixture();
+        RectTransform pad = f.Element("Pad", null, Vector2.Zero, new Vector2(300f, 300f));
+        PointerRecorder rec = pad.gameObject.AddComponent<PointerRecorder>();
+        var from = new Vector2(360f, 640f);
+
+        f.host.Drag(from, from + new Vector2(100f, 0f), frames: 4);
+
+        Assert.Equal(["enter", "down", "begin", "drag", "drag", "drag", "drag", "up", "end"], rec.events.Where(e => e != "exit"));
+        Assert.Equal(new Vector2(460f, 640f), rec.dragPositions[^1]);
+        Assert.DoesNotContain("click", rec.events);
+    }
+
+    [Fact]
+    public void Small_movement_under_the_threshold_is_a_click_not_a_drag()
+    {
+        var f = new UIFixture();
+        RectTransform pad = f.Element("Pad", null, Vector2.Zero, new Vector2(300f, 300f));
+        PointerRecorder rec = pad.gameObject.AddComponent<PointerRecorder>();
+        var from = new Vector2(360f, 640f);
+
+        f.host.Drag(from, from + new Vector2(4f, 3f), frames: 2);
+
+        Assert.Equal(["enter", "down", "up", "click"], rec.events);
+    }
+
+    [Fact]
+    public void A_handler_that_throws_is_logged_and_routing_goes_on()
+    {
+        var f = new UIFixture();
+        Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(200f, 200f));
+        a.onClick.AddListener(() => throw new InvalidOperationException("boom"));
+        f.host.Click("Canvas/A");
+        f.host.Click("Canvas/A");
+        Assert.Equal(2, f.log.Errors.Count(e => e.Contains("boom")));
+    }
+}
+
+public class UIInputFieldTests
+{
+    private static (UIFixture f, InputField field, Text label, Text placeholder) Field(int limit = 0)
+    {
+        var f = new UIFixture();
+        RectTransform rt = f.Element("Name", null, new Vector2(0f, 200f), new Vector2(400f, 80f));
+        InputField field = rt.gameObject.AddComponent<InputField>();
+        field.characterLimit = limit;
+        field.caretBlinkRate = 0f;
+        Text label = f.Element("Text", rt.transform, Vector2.Zero, new Vector2(400f, 80f), image: false).gameObject.AddComponent<Text>();
+        Text ph = f.Element("Placeholder", rt.transform, Vector2.Zero, new Vector2(400f, 80f), image: false).gameObject.AddComponent<Text>();
+        ph.text = "Enter a name";
+        field.textComponent = label;
+        field.placeholder = ph;
+        f.Element("Elsewhere", null, new Vector2(0f, -400f), new Vector2(100f, 100f));
+        return (f, field, label, ph);
+    }
+
+    [Fact]
+    public void Typing_backspace_and_return_edit_the_text_and_end_the_edit()
+    {
+        (UIFixture f, InputField field, Text label, Text ph) = Field();
+        var changes = new List<string>();
+        var ends = new List<string>();
+        field.onValueChanged.AddListener(changes.Add);
+        field.onEndEdit.AddListener(ends.Add);
+
+        f.host.Type("ignored"); // not focused yet
+        f.host.Step();
+        f.host.Click("Canvas/Name");
+        Assert.True(field.isFocused);
+        f.host.Type("Bob");
+        f.host.Step();
+        Assert.False(ph.enabled);
+        f.host.PressKey(KeyCode.Backspace);
+        f.host.Step();
+        f.host.Type("x");
+        f.host.Step();
+        f.host.PressKey(KeyCode.Return);
+        f.host.Step();
+
+        Assert.Equal("Box", field.text);
+        Assert.Equal("Box", label.text);
+        Assert.Equal(["Bob", "Bo", "Box"], changes);
+        Assert.Equal(["Box"], ends);
+        Assert.False(field.isFocused);
+        f.host.Type("more");
+        f.host.Step();
+        Assert.Equal("Box", field.text);
+    }
+
+    [Fact]
+    public void The_limit_holds_for_typing_and_for_code_and_a_press_elsewhere_ends_the_edit()
+    {
+        (UIFixture f, InputField field, _, Text ph) = Field(limit: 5);
+        var ends = new List<string>();
+        field.onEndEdit.AddListener(ends.Add);
+        f.host.Click("Canvas/Name");
+        f.host.Type("abcdefgh");
+        f.host.Step();
+        Assert.Equal("abcde", field.text);
+
+        f.host.Click("Canvas/Elsewhere");
+        Assert.Equal(["abcde"], ends);
+        Assert.False(field.isFocused);
+
+        field.text = "0123456789";
+        Assert.Equal("01234", field.text);
+        field.text = "";
+        Assert.True(ph.enabled);
+    }
+
+    [Fact]
+    public void Backspace_on_empty_text_changes_nothing()
+    {
+        (UIFixture f, InputField field, _, _) = Field();
+        int changes = 0;
+        field.onValueChanged.AddListener(_ => changes++);
+        f.host.Click("Canvas/Name");
+        f.host.PressKey(KeyCode.Backspace);
+        f.host.Step();
+        Assert.Equal("", field.text);
+        Assert.Equal(0, changes);
+    }
+}
+
+public class UIScrollTests
+{
+    private static (UIFixture f, ScrollRect scroll, RectTransform content, Button cell) List(MovementType type)
+    {
+        var f = new UIFixture();
+        RectTransform view = f.Element("Scroll", null, Vector2.Zero, new Vector2(600f, 600f));
+        ScrollRect scroll = view.gameObject.AddComponent<ScrollRect>();
+        scroll.horizontal = false;
+        scroll.movementType = type;
+        scroll.inertia = false;
+        RectTransform content = f.Element("Content", view.transform, Vector2.Zero, new Vector2(0f, 1800f), image: false);
+        content.anchorMin = new Vector2(0f, 1f);
+        content.anchorMax = new Vector2(1f, 1f);
+        content.pivot = new Vector2(0.5f, 1f);
+        scroll.content = content;
+        scroll.viewport = view;
+        Button cell = f.ButtonAt("Cell", new Vector2(0f, -100f), new Vector2(500f, 150f), content.transform);
+        cell.GetComponent<RectTransform>()!.anchorMin = cell.GetComponent<RectTransform>()!.anchorMax = new Vector2(0.5f, 1f);
+        f.host.Step();
+        return (f, scroll, content, cell);
+    }
+
+    [Fact]
+    public void Dragging_scrolls_and_a_clamped_list_stops_at_its_ends()
+    {
+        (UIFixture f, ScrollRect scroll, RectTransform content, Button cell) = List(MovementType.Clamped);
+        int clicks = 0;
+        cell.onClick.AddListener(() => clicks++);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+
+        // drag up by 600: the content follows, a third of the way down the 1200 hidden units; the cell under the press does not click
+        Vector2 c = f.world.ScreenCenterOf("Canvas/Scroll");
+        f.host.Drag(c, c + new Vector2(0f, 600f), frames: 6);
+        Assert.Equal(600f, content.anchoredPosition.Y, 1);
+        Assert.Equal(0.5f, scroll.verticalNormalizedPosition, 3);
+        Assert.Equal(0, clicks);
+
+        // pulling far past the top end stops there
+        f.host.Drag(c, c - new Vector2(0f, 2000f), frames: 6);
+        Assert.Equal(0f, content.anchoredPosition.Y, 2);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+
+        scroll.verticalNormalizedPosition = 0f;
+        Assert.Equal(1200f, content.anchoredPosition.Y, 1);
+    }
+
+    [Fact]
+    public void An_elastic_list_stretches_past_its_end_and_springs_back_after_release()
+    {
+        (UIFixture f, ScrollRect scroll, RectTransform content, _) = List(MovementType.Elastic);
+        Vector2 c = f.world.ScreenCenterOf("Canvas/Scroll");
+        f.host.pointer = c;
+        f.host.pointerHeld = true;
+        f.host.Step();
+        for (int i = 1; i <= 5; i++)
+        {
+            f.host.pointer = c - new Vector2(0f, 60f * i);
+            f.host.Step();
+        }
+        float stretched = content.anchoredPosition.Y;
+        Assert.InRange(stretched, -299f, -20f); // pulled past the top, but less than the pointer moved
+
+        f.host.pointerHeld = false;
+        f.host.Step();
+        f.host.StepSeconds(1.0);
+        Assert.Equal(0f, content.anchoredPosition.Y, 2);
+        Assert.Equal(1f, scroll.verticalNormalizedPosition, 3);
+    }
+
+    [Fact]
+    public void The_wheel_scrolls_and_a_list_shorter_than_its_view_stays_put()
+    {
+        (UIFixture f, ScrollRect scroll, RectTransform content, _) = List(MovementType.Clamped);
+        f.host.pointer = f.world.ScreenCenterOf("Canvas/Scroll");
+        f.world.Input.BeginFrame(f.host.pointer, false, null, null, -3f);
+        f.world.Step(1.0 / 60.0); // wheel towards the user: the list moves on
+        Assert.Equal(3f * scroll.scrollSensitivity, content.anchoredPosition.Y, 2);
+
+        content.sizeDelta = new Vector2(0f, 300f);
+        content.anchoredPosition = Vector2.Zero;
+        Vector2 c = f.world.ScreenCenterOf("Canvas/Scroll");
+        f.host.Drag(c, c + new Vector2(0f, 200f), frames: 4);
+        Assert.Equal(0f, content.anchoredPosition.Y, 2);
+    }
+}
+
+public class UIGraphicTests
+{
+    [Theory]
+    [InlineData(-0.5f, 0f)]
+    [InlineData(0.3f, 0.3f)]
+    [InlineData(1.7f, 1f)]
+    [InlineData(float.NaN, 0f)]
+    public void Fill_amount_is_kept_within_0_and_1(float set, float expected)
+    {
+        var f = new UIFixture();
+        Image img = f.Element("Ring", null, Vector2.Zero, new Vector2(100f, 100f)).GetComponent<Image>()!;
+        img.type = ImageType.Filled;
+        img.fillAmount = set;
+        Assert.Equal(expected, img.fillAmount);
+        if (expected > 0f)
+        {
+            Assert.Equal(expected, Assert.Single(f.Draw()).fillAmount);
+        }
+        else
+        {
+            Assert.Empty(f.Draw()); // nothing to draw at an empty fill
+        }
+    }
+
+    [Fact]
+    public void Group_alpha_multiplies_down_the_tree_and_turned_elements_report_their_turn()
+    {
+        var f = new UIFixture();
+        RectTransform panel = f.Element("Panel", null, Vector2.Zero, new Vector2(400f, 400f));
+        panel.gameObject.AddComponent<CanvasGroup>().alpha = 0.5f;
+        RectTransform icon = f.Element("Icon", panel.transform, Vector2.Zero, new Vector2(40f, 20f));
+        icon.GetComponent<Image>()!.color = new Color(1f, 1f, 1f, 0.5f);
+        icon.GetComponent<Image>()!.sprite = "icon_star";
+        icon.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
+
+        List<UIDrawCommand> cmds = f.Draw();
+        Assert.Equal(2, cmds.Count);
+        Assert.Equal(0.5f, cmds[0].color.a, 4);
+        Assert.Equal(0.25f, cmds[1].color.a, 4);
+        Assert.Equal(UIDrawKind.Sprite, cmds[1].kind);
+        Assert.Equal(-90f, cmds[1].rotation, 2); // counter-clockwise on screen
+        Assert.Equal(new Vector2(20f, 10f), cmds[1].origin);
+        Assert.Equal(new UIRect(340f, 630f, 40f, 20f), cmds[1].rect);
+    }
+
+    [Fact]
+    public void Best_fit_shrinks_text_until_it_fits()
+    {
+        var f = new UIFixture();
+        Text t = f.Element("Label", null, Vector2.Zero, new Vector2(200f, 50f), image: false).gameObject.AddComponent<Text>();
+        t.text = "a rather long line";
+        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        t.resizeTextForBestFit = true;
+        t.resizeTextMinSize = 8;
+        t.resizeTextMaxSize = 40;
+        f.world.UI.measureText = (s, size, bold) => s.Length * size * 0.5f;
+
+        UIDrawCommand cmd = Assert.Single(f.Draw());
+        Assert.Equal(22f, cmd.fontSize); // 18 characters * 22 * 0.5 = 198 <= 200
+        Assert.Equal(UIDrawKind.Text, cmd.kind);
+        Assert.Equal("a rather long line", cmd.text);
+    }
+}
+
+public class UITweenTests
+{
+    [Theory]
+    [InlineData(1f, false, 60)]
+    [InlineData(0.5f, false, 120)]
+    [InlineData(0.5f, true, 60)]
+    [InlineData(0f, true, 60)]
+    public void A_tween_ends_on_time_in_scaled_or_unscaled_time(float timeScale, bool unscaled, int expectedFrames)
+    {
+        var f = new UIFixture();
+        f.world.Time.timeScale = timeScale;
+        CanvasGroup g = f.Element("Panel", null, Vector2.Zero, new Vector2(10f, 10f)).gameObject.AddComponent<CanvasGroup>();
+        g.alpha = 0f;
+        int endedAt = -1;
+        Tween t = f.world.UI.tweens.Fade(g, 1f, 1f).SetEase(Ease.Linear).SetUpdate(unscaled).OnComplete(() => endedAt = f.world.Time.frameCount);
+
+        f.host.Step(expectedFrames / 2);
+        Assert.Equal(0.5f, g.alpha, 2);
+        f.host.Step(expectedFrames / 2 - 1);
+        Assert.Equal(-1, endedAt);
+        f.host.Step(3);
+        Assert.Equal(expectedFrames, endedAt);
+        Assert.Equal(1f, g.alpha);
+        Assert.False(t.isActive);
+    }
+
+    [Fact]
+    public void Delay_kill_and_destroyed_targets()
+    {
+        var f = new UIFixture();
+        RectTransform a = f.Element("A", null, Vector2.Zero, new Vector2(10f, 10f));
+        RectTransform b = f.Element("B", null, Vector2.Zero, new Vector2(10f, 10f));
+        Image c = f.Element("C", null, Vector2.Zero, new Vector2(10f, 10f)).GetComponent<Image>()!;
+        int ends = 0;
+        f.world.UI.tweens.Move(a, new Vector2(100f, 0f), 0.5f).SetDelay(0.5f).SetEase(Ease.Linear).OnComplete(() => ends++);
+        Tween killed = f.world.UI.tweens.Scale(b.transform, 2f, 1f).OnComplete(() => ends += 100);
+        f.world.UI.tweens.Fill(c, 0f, 1f).OnComplete(() => ends += 1000);
+
+        f.host.Step(30);
+        Assert.Equal(0f, a.anchoredPosition.X, 3); // still in its delay
+        killed.Kill();
+        f.world.Destroy(c.gameObject);
+        f.host.Step(15);
+        Assert.Equal(50f, a.anchoredPosition.X, 1);
+        f.host.Step(20);
+        Assert.Equal(new Vector2(100f, 0f), a.anchoredPosition);
+        Assert.Equal(1, ends);
+        Assert.Equal(0, f.world.UI.tweens.activeCount);
+        Assert.Empty(f.log.Errors);
+    }
+
+    [Fact]
+    public void Yoyo_loops_return_to_the_start()
+    {
+        var f = new UIFixture();
+        Transform t = f.Element("Pulse", null, Vector2.Zero, new Vector2(10f, 10f)).transform;
+        bool ended = false;
+        f.world.UI.tweens.Scale(t, 1.2f, 0.25f).SetLoops(2, LoopType.Yoyo).SetEase(Ease.Linear).OnComplete(() => ended = true);
+        f.host.Step(15);
+        Assert.Equal(1.2f, t.localScale.X, 2);
+        f.host.Step(20);
+        Assert.True(ended);
+        Assert.Equal(Vector3.One, t.localScale);
+    }
+}
+
+public class UIOffScreenIndicatorTests
+{
+    private static (UIFixture f, OffScreenIndicator ind, OffScreenTarget target) Scene(Vector3 targetAt)
+    {
+        var f = new UIFixture();
+        var camGo = new GameObject(f.world, "Main Camera") { tag = "MainCamera" };
+        camGo.AddComponent<Camera>();
+        camGo.transform.position = new Vector3(0f, 10f, -10f);
+        camGo.transform.LookAt(Vector3.Zero);
+        RectTransform area = f.Element("Indicators", null, Vector2.Zero, Vector2.Zero, image: false);
+        area.Stretch();
+        OffScreenIndicator ind = area.gameObject.AddComponent<OffScreenIndicator>();
+        ind.edgePadding = 40f;
+        var targetGo = new GameObject(f.world, "Enemy");
+        targetGo.transform.position = targetAt;
+        OffScreenTarget target = targetGo.AddComponent<OffScreenTarget>();
+        target.color = Color.Red;
+        f.host.Step();
+        return (f, ind, target);
+    }
+
+    [Fact]
+    public void A_target_behind_and_left_of_the_camera_gets_an_arrow_on_the_left_edge_pointing_left()
+    {
+        // behind the camera (which looks down at 45 degrees) at its own eye level, to the left
+        (UIFixture f, OffScreenIndicator ind, _) = Scene(new Vector3(-30f, 20f, -20f));
+
+        Assert.Equal(1, ind.visibleCount);
+        Image arrow = ind.arrows[0];
+        Assert.True(arrow.gameObject.activeInHierarchy);
+        UIRect r = arrow.rectTransform.canvasRect;
+        Assert.Equal(40f, r.center.X, 1); // on the left edge, inset by the padding
+        Assert.Equal(90f, arrow.transform.localEulerAngles.Z, 1); // an up arrow turned to the left
+        Assert.Equal(Color.Red, arrow.color);
+        UIDrawCommand cmd = f.Draw().Single(c => c.kind == UIDrawKind.Sprite);
+        Assert.Equal("indicator_arrow", cmd.sprite);
+    }
+
+    [Fact]
+    public void Visible_or_disabled_targets_show_no_arrow()
+    {
+        (UIFixture f, OffScreenIndicator ind, OffScreenTarget target) = Scene(new Vector3(1f, 0f, 1f));
+        Assert.Equal(0, ind.visibleCount);
+
+        target.transform.position = new Vector3(200f, 0f, 0f); // far to the right
+        f.host.Step();
+        Assert.Equal(1, ind.visibleCount);
+        Assert.Equal(720f - 40f, ind.arrows[0].rectTransform.canvasRect.center.X, 1);
+
+        target.enabled = false;
+        f.host.Step();
+        Assert.Equal(0, ind.visibleCount);
+        Assert.False(ind.arrows[0].gameObject.activeSelf);
+        Assert.Empty(f.Draw());
     }
 }

@@ -157,6 +157,7 @@ public sealed class World
 
         // 6. LateUpdate
         Run(_lateUpdate, BehaviourCallbacks.LateUpdate);
+        UI.AfterLateUpdate();
 
         // 7. destroys, a pending scene load, settings reach the disk
         ApplyDestroys();

@@ -63,7 +63,7 @@ public sealed class RectTransform : Component
     /// <summary>Laid-out rectangle in canvas units (bottom-left origin), before scale and turn.</summary>
     public UIRect canvasRect => Resolve(out _, out _);
 
-    /// <summary>Drawn bounds in window pixels with the origin at the bottom left, as the pointer reports them.</summary>
+    /// <summary>Bounds in window pixels (bottom-left origin, like the pointer) with local scale and turn; a held button's press scale is left out.</summary>
     public UIRect screenRect
     {
         get
@@ -153,7 +153,7 @@ public sealed class RectTransform : Component
             parentRect = parentRt.Resolve(out parentM, out rootCanvas);
         }
         UIRect layout = LayoutIn(parentRect);
-        toCanvas = Local(transform, layout, _pivot, UISystem.PressScaleOf(gameObject)) * parentM;
+        toCanvas = Local(transform, layout, _pivot, 1f) * parentM;
         return layout;
     }
 

@@ -120,7 +120,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         }
         _velocity = Vector2.Zero;
         _dragging = true;
-        _pointerStart = ToCanvasUnits(eventData.position);
+        _pointerStart = ToCanvasUnits(eventData.pressPosition); // the content follows from where the finger went down
         _contentStart = content.anchoredPosition;
     }
 
@@ -201,14 +201,12 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
                 float o = axis == 0 ? offset.X : offset.Y;
                 if (movementType == MovementType.Elastic && o != 0f)
                 {
-                    p = SmoothDamp(p, p + o, ref v, MathF.Max(1e-3f, elasticity), dt);
-                    if (MathF.Abs(v) < 1f)
+                    float end = p + o;
+                    p = SmoothDamp(p, end, ref v, MathF.Max(1e-3f, elasticity), dt);
+                    if (MathF.Abs(end - p) < 0.05f)
                     {
+                        p = end; // close enough: settle exactly on the end
                         v = 0f;
-                    }
-                    if (MathF.Abs(p - (axis == 0 ? position.X : position.Y) - o) < 0.01f)
-                    {
-                        p = (axis == 0 ? position.X : position.Y) + o; // close enough: settle exactly on the end
                     }
                 }
                 else if (inertia)

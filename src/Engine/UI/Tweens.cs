@@ -271,7 +271,9 @@ public sealed class Tweener
 
     private static void Step(Tween t)
     {
-        float run = t.elapsed - t.delay;
+        // a hair of slack so sixty frames of 1/60 s end a one-second tween on the sixtieth frame despite float sums
+        const float slack = 1e-5f;
+        float run = t.elapsed - t.delay + slack;
         if (t.duration <= 0f)
         {
             Apply(t, 1f);
@@ -285,7 +287,7 @@ public sealed class Tweener
             t.Finish();
             return;
         }
-        float p = (run - loopIndex * t.duration) / t.duration;
+        float p = MathF.Max(0f, run - slack - loopIndex * t.duration) / t.duration;
         if (t.loopType == LoopType.Yoyo && loopIndex % 2 == 1)
         {
             p = 1f - p;

@@ -155,6 +155,7 @@ public sealed partial class UISystem
         {
             _pointer.dragging = true;
             Send<IBeginDragHandler>(_dragTarget, static (h, d) => h.OnBeginDrag(d), "OnBeginDrag");
+            _clickTarget = null; // a drag is not a tap
             // a drag that another element handles takes the press away: no click follows
             if (_press != null && !ReferenceEquals(_press, _dragTarget))
             {

@@ -69,19 +69,6 @@ public sealed partial class UISystem
 
     internal static RectTransform EnsureRect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
-    /// <summary>The press scale a held button on this object adds to its drawing (1 when none).</summary>
-    internal static float PressScaleOf(GameObject go)
-    {
-        foreach (Component c in go.components)
-        {
-            if (c is Selectable s && s.pressedScale != 1f && s.isPressed)
-            {
-                return s.pressedScale;
-            }
-        }
-        return 1f;
-    }
-
     /// <summary>Pixels (top-left origin) from canvas units for a root canvas.</summary>
     private Matrix3x2 CanvasToWindow(Canvas c)
     {
