@@ -12,6 +12,7 @@ internal static class Program
     private static readonly IBenchmark[] All =
     [
         new FrameAllocationBench(),
+        new TriggerBench(),
     ];
 
     /// <summary>bench [--quick] [name...]: runs the named benchmarks (all by default); exit code 1 when a target is missed.</summary>

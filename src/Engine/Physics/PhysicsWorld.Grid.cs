@@ -71,7 +71,7 @@ public sealed partial class PhysicsWorld
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    _entries[count++] = new GridEntry(x, z, i);
+                    _entries[count++] = new GridEntry(x, z, i, x0, z0, m.shape.min.X, m.shape.max.X, m.shape.min.Z, m.shape.max.Z);
                 }
             }
         }
@@ -119,16 +119,16 @@ public sealed partial class PhysicsWorld
                 for (int q = p + 1; q < end; q++)
                 {
                     ref GridEntry eq = ref _sorted[q];
-                    if (ep.x != eq.x || ep.z != eq.z)
+                    // same cell (not just the same bucket), the pair's own cell (the larger minimum corner), boxes meeting
+                    // in x and z; combined without short circuits, as these outcomes are too mixed to predict
+                    bool candidate = (ep.x == eq.x) & (ep.z == eq.z)
+                        & (Math.Max(ep.x0, eq.x0) == ep.x) & (Math.Max(ep.z0, eq.z0) == ep.z)
+                        & (ep.minX <= eq.maxX) & (eq.minX <= ep.maxX) & (ep.minZ <= eq.maxZ) & (eq.minZ <= ep.maxZ);
+                    if (!candidate)
                     {
-                        continue; // another cell sharing the bucket
+                        continue;
                     }
-                    ref Member a = ref _shapes[ep.slot];
-                    ref Member c = ref _shapes[eq.slot];
-                    if (Math.Max(a.cellX0, c.cellX0) == ep.x && Math.Max(a.cellZ0, c.cellZ0) == ep.z)
-                    {
-                        TestPair(ep.slot, eq.slot);
-                    }
+                    TestPair(ep.slot, eq.slot);
                 }
             }
             begin = end;
@@ -157,10 +157,17 @@ public sealed partial class PhysicsWorld
 
     private static int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u) ^ (((uint)x * 83492791u) >> 16));
 
-    private readonly struct GridEntry(int x, int z, int slot)
+    /// <summary>One collider in one cell, with what the first rejections need so they stay in the bucket's memory.</summary>
+    private readonly struct GridEntry(int x, int z, int slot, int x0, int z0, float minX, float maxX, float minZ, float maxZ)
     {
         public readonly int x = x;
         public readonly int z = z;
         public readonly int slot = slot;
+        public readonly int x0 = x0;
+        public readonly int z0 = z0;
+        public readonly float minX = minX;
+        public readonly float maxX = maxX;
+        public readonly float minZ = minZ;
+        public readonly float maxZ = maxZ;
     }
 }

@@ -95,7 +95,7 @@ public sealed partial class PhysicsWorld
                 results.Add(c);
             }
         }
-        CollectionsMarshal.AsSpan(results).Sort(new ByCreation());
+        CollectionsMarshal.AsSpan(results).Sort(static (x, y) => x.creationIndex.CompareTo(y.creationIndex));
         return results.Count;
     }
 
@@ -152,7 +152,7 @@ public sealed partial class PhysicsWorld
         {
             FindPairsGrid();
         }
-        _current.AsSpan(0, _currentCount).Sort(new ByKey());
+        _current.AsSpan(0, _currentCount).Sort(); // pairs compare by key; a comparer object would allocate per sort
         Compare();
         Dispatch();
     }
@@ -398,23 +398,15 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>An overlapping pair: a is the collider created first; the key orders pairs by (a, b) creation.</summary>
-    private readonly struct Pair(Collider a, int genA, int creationA, Collider b, int genB, int creationB)
+    private readonly struct Pair(Collider a, int genA, int creationA, Collider b, int genB, int creationB) : IComparable<Pair>
     {
         public readonly ulong key = ((ulong)(uint)creationA << 32) | (uint)creationB;
         public readonly Collider a = a;
         public readonly Collider b = b;
         public readonly int genA = genA;
         public readonly int genB = genB;
-    }
 
-    private readonly struct ByKey : IComparer<Pair>
-    {
-        public int Compare(Pair x, Pair y) => x.key.CompareTo(y.key);
-    }
-
-    private readonly struct ByCreation : IComparer<Collider>
-    {
-        public int Compare(Collider? x, Collider? y) => x!.creationIndex.CompareTo(y!.creationIndex);
+        public int CompareTo(Pair other) => key.CompareTo(other.key);
     }
 
     private enum TriggerPhase : byte
