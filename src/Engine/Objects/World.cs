@@ -38,6 +38,9 @@ public sealed class World
 
     internal readonly List<Camera> cameras = new();
 
+    /// <summary>The visuals that are active and enabled now, for hosts to draw.</summary>
+    public VisualRegistry Visuals { get; } = new();
+
     public World(WorldOptions? options = null)
     {
         options ??= new WorldOptions();

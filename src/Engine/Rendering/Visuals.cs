@@ -46,9 +46,11 @@ public sealed class Material
 }
 
 /// <summary>Draws a built-in mesh with a material.</summary>
-public sealed class MeshRenderer : Behaviour
+public sealed class MeshRenderer : Behaviour, IListedVisual
 {
     private Material? _material;
+
+    int IListedVisual.visualSlot { get; set; } = -1;
 
     public MeshKind mesh { get; set; } = MeshKind.Cube;
 
@@ -72,6 +74,9 @@ public sealed class MeshRenderer : Behaviour
 
     /// <summary>World axis-aligned box of the mesh as placed now; valid while the renderer is disabled too.</summary>
     public Bounds bounds => Bounds.FromTransformedUnitBox(transform, MeshBounds.Of(mesh));
+
+    protected internal override void OnEnable() => World.Visuals.meshes.Add(this);
+    protected internal override void OnDisable() => World.Visuals.meshes.Remove(this);
 }
 
 public static class MeshBounds
@@ -195,8 +200,10 @@ public enum TextAnchor
 }
 
 /// <summary>Text placed in the world, drawn facing the camera (name labels above balls).</summary>
-public sealed class TextMesh : Behaviour
+public sealed class TextMesh : Behaviour, IListedVisual
 {
+    int IListedVisual.visualSlot { get; set; } = -1;
+
     public string text { get; set; } = "";
     public Color color { get; set; } = Color.White;
 
@@ -204,6 +211,9 @@ public sealed class TextMesh : Behaviour
     public float characterSize { get; set; } = 0.5f;
     public TextAnchor anchor { get; set; } = TextAnchor.MiddleCenter;
     public bool outline { get; set; } = true;
+
+    protected internal override void OnEnable() => World.Visuals.texts.Add(this);
+    protected internal override void OnDisable() => World.Visuals.texts.Remove(this);
 }
 
 public enum LightType
@@ -212,10 +222,18 @@ public enum LightType
 }
 
 /// <summary>The scene's sun: a direction (the object's forward), a colour and an intensity.</summary>
-public sealed class Light : Behaviour
+public sealed class Light : Behaviour, IListedVisual
 {
+    int IListedVisual.visualSlot { get; set; } = -1;
+
     public LightType type { get; set; } = LightType.Directional;
     public Color color { get; set; } = Color.White;
     public float intensity { get; set; } = 1f;
     public Color ambient { get; set; } = new(0.45f, 0.47f, 0.55f, 1f);
+
+    /// <summary>Direction the light travels (the object's forward).</summary>
+    public System.Numerics.Vector3 direction => transform.forward;
+
+    protected internal override void OnEnable() => World.Visuals.lights.Add(this);
+    protected internal override void OnDisable() => World.Visuals.lights.Remove(this);
 }
