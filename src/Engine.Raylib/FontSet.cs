@@ -1,0 +1,124 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>The game's two faces (regular and bold), rasterised once at a large size and scaled down smoothly.</summary>
+internal sealed class FontSet : IDisposable
+{
+    public const int BaseSize = 64;
+
+    private Font _regular;
+    private Font _bold;
+    private bool _ownRegular;
+    private bool _ownBold;
+
+    public Font regular => _regular;
+    public Font bold => _bold;
+
+    /// <summary>Loads assets/fonts/DejaVuSans(.ttf, -Bold.ttf); raylib's built-in font stands in for a missing file.</summary>
+    public void Load(string? assetRoot, Logger log)
+    {
+        int[] codepoints = Codepoints();
+        (_regular, _ownRegular) = LoadOne(assetRoot, "DejaVuSans.ttf", codepoints, log);
+        (_bold, _ownBold) = LoadOne(assetRoot, "DejaVuSans-Bold.ttf", codepoints, log);
+        if (!_ownBold && _ownRegular)
+        {
+            _bold = _regular;
+        }
+    }
+
+    private static (Font, bool) LoadOne(string? assetRoot, string file, int[] codepoints, Logger log)
+    {
+        string? path = assetRoot == null ? null : Path.Combine(assetRoot, "fonts", file);
+        if (path == null || !File.Exists(path))
+        {
+            log.LogWarning($"Font {file} is missing from the assets folder; using the built-in font");
+            return (Raylib.GetFontDefault(), false);
+        }
+        Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        if (f.Texture.Id == 0)
+        {
+            log.LogWarning($"Font {file} could not be loaded; using the built-in font");
+            return (Raylib.GetFontDefault(), false);
+        }
+        Texture2D tex = f.Texture;
+        Raylib.GenTextureMipmaps(ref tex);
+        f.Texture = tex;
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        return (f, true);
+    }
+
+    /// <summary>Printable ASCII, Latin-1, Latin Extended-A and -B, and the punctuation and symbols game texts use.</summary>
+    private static int[] Codepoints()
+    {
+        var list = new List<int>();
+        for (int c = 32; c <= 126; c++)
+        {
+            list.Add(c);
+        }
+        for (int c = 0xA0; c <= 0x24F; c++)
+        {
+            list.Add(c);
+        }
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2122, 0x2190, 0x2191, 0x2192, 0x2193, 0x2605, 0x2606, 0x2713, 0x2715]);
+        return [.. list];
+    }
+
+    public Font Face(bool isBold) => isBold ? _bold : _regular;
+
+    public static float Spacing(float size) => size * 0.02f;
+
+    public Vector2 Measure(string text, float size, bool isBold) => Raylib.MeasureTextEx(Face(isBold), text, size, Spacing(size));
+
+    /// <summary>Draws text whose anchor point (per <paramref name="anchor"/>) sits at a top-left-origin position.</summary>
+    public void DrawAnchored(string text, Vector2 at, float size, TextAnchor anchor, RlColor color, bool outline, bool isBold)
+    {
+        Vector2 m = Measure(text, size, isBold);
+        float fx = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
+            TextAnchor.UpperRight or TextAnchor.MiddleRight or TextAnchor.LowerRight => 1f,
+            _ => 0.5f,
+        };
+        float fy = anchor switch
+        {
+            TextAnchor.UpperLeft or TextAnchor.UpperCenter or TextAnchor.UpperRight => 0f,
+            TextAnchor.LowerLeft or TextAnchor.LowerCenter or TextAnchor.LowerRight => 1f,
+            _ => 0.5f,
+        };
+        Draw(text, new Vector2(at.X - m.X * fx, at.Y - m.Y * fy), size, color, outline, isBold);
+    }
+
+    /// <summary>Draws text with its top left at a position; an outline is a dark ring of offset copies underneath.</summary>
+    public void Draw(string text, Vector2 topLeft, float size, RlColor color, bool outline, bool isBold)
+    {
+        Font f = Face(isBold);
+        float spacing = Spacing(size);
+        topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
+        if (outline)
+        {
+            float o = MathF.Max(1f, size * 0.06f);
+            var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.75f));
+            for (int i = 0; i < 8; i++)
+            {
+                float a = i * MathF.PI / 4f;
+                Raylib.DrawTextEx(f, text, topLeft + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, spacing, dark);
+            }
+        }
+        Raylib.DrawTextEx(f, text, topLeft, size, spacing, color);
+    }
+
+    public void Dispose()
+    {
+        if (_ownRegular)
+        {
+            Raylib.UnloadFont(_regular);
+        }
+        if (_ownBold)
+        {
+            Raylib.UnloadFont(_bold);
+        }
+    }
+}

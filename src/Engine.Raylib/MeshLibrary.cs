@@ -1,0 +1,146 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace Engine.RaylibHost;
+
+/// <summary>The built-in meshes, uploaded to the GPU once and shared by every draw.</summary>
+internal sealed class MeshLibrary : IDisposable
+{
+    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
+    private readonly bool[] _loaded = new bool[Enum.GetValues<MeshKind>().Length];
+
+    public Mesh this[MeshKind kind] => _meshes[(int)kind];
+
+    public bool Has(MeshKind kind) => _loaded[(int)kind];
+
+    public void Load()
+    {
+        Set(MeshKind.Sphere, Lathe(SphereProfile(0.5f, 0f, 20), 32));
+        Set(MeshKind.Cylinder, Lathe(CylinderProfile(), 32));
+        Set(MeshKind.Capsule, Lathe(CapsuleProfile(), 32));
+        Set(MeshKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
+        Set(MeshKind.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
+        Set(MeshKind.Quad, Quad());
+    }
+
+    private void Set(MeshKind kind, Mesh mesh)
+    {
+        _meshes[(int)kind] = mesh;
+        _loaded[(int)kind] = true;
+    }
+
+    public void Dispose()
+    {
+        for (int i = 0; i < _meshes.Length; i++)
+        {
+            if (_loaded[i])
+            {
+                Raylib.UnloadMesh(_meshes[i]);
+                _loaded[i] = false;
+            }
+        }
+    }
+
+    /// <summary>A point of a profile turned about the y axis: radius, height and the outward normal in that plane.</summary>
+    private readonly record struct ProfilePoint(float r, float y, float nr, float ny);
+
+    private static List<ProfilePoint> SphereProfile(float radius, float centerY, int rings, float fromDeg = -90f, float toDeg = 90f)
+    {
+        var list = new List<ProfilePoint>();
+        for (int i = 0; i <= rings; i++)
+        {
+            float a = (fromDeg + (toDeg - fromDeg) * i / rings) * Mathf.Deg2Rad;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            list.Add(new ProfilePoint(radius * c, centerY + radius * s, c, s));
+        }
+        return list;
+    }
+
+    private static List<ProfilePoint> CylinderProfile() =>
+    [
+        new(0f, -1f, 0f, -1f), new(0.5f, -1f, 0f, -1f),
+        new(0.5f, -1f, 1f, 0f), new(0.5f, 1f, 1f, 0f),
+        new(0.5f, 1f, 0f, 1f), new(0f, 1f, 0f, 1f),
+    ];
+
+    private static List<ProfilePoint> CapsuleProfile()
+    {
+        List<ProfilePoint> list = SphereProfile(0.5f, -0.5f, 10, -90f, 0f);
+        list.AddRange(SphereProfile(0.5f, 0.5f, 10, 0f, 90f));
+        return list;
+    }
+
+    /// <summary>Turns a profile (bottom to top) about y into a closed mesh, wound the way raylib's own meshes are.</summary>
+    private static Mesh Lathe(List<ProfilePoint> profile, int slices)
+    {
+        int rings = profile.Count;
+        int cols = slices + 1;
+        var mesh = new Mesh { VertexCount = rings * cols, TriangleCount = (rings - 1) * slices * 2 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        Span<float> v = mesh.VerticesAs<float>();
+        Span<float> n = mesh.NormalsAs<float>();
+        Span<float> uv = mesh.TexCoordsAs<float>();
+        Span<ushort> idx = mesh.IndicesAs<ushort>();
+        for (int i = 0; i < rings; i++)
+        {
+            ProfilePoint p = profile[i];
+            for (int j = 0; j < cols; j++)
+            {
+                float a = MathF.PI * 2f * j / slices;
+                float c = MathF.Cos(a), s = MathF.Sin(a);
+                int k = i * cols + j;
+                v[k * 3] = p.r * c;
+                v[k * 3 + 1] = p.y;
+                v[k * 3 + 2] = p.r * s;
+                var nn = Vector3.Normalize(new Vector3(p.nr * c, p.ny, p.nr * s));
+                n[k * 3] = nn.X;
+                n[k * 3 + 1] = nn.Y;
+                n[k * 3 + 2] = nn.Z;
+                uv[k * 2] = j / (float)slices;
+                uv[k * 2 + 1] = 1f - i / (float)(rings - 1);
+            }
+        }
+        int t = 0;
+        for (int i = 0; i < rings - 1; i++)
+        {
+            for (int j = 0; j < slices; j++)
+            {
+                ushort a = (ushort)(i * cols + j), b = (ushort)(a + 1), c = (ushort)(a + cols), d = (ushort)(c + 1);
+                idx[t++] = a;
+                idx[t++] = c;
+                idx[t++] = b;
+                idx[t++] = b;
+                idx[t++] = c;
+                idx[t++] = d;
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>A unit quad in x and y facing -z (towards a camera looking along +z).</summary>
+    private static Mesh Quad()
+    {
+        var mesh = new Mesh { VertexCount = 4, TriangleCount = 2 };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        float[] pos = [-0.5f, -0.5f, 0f, 0.5f, -0.5f, 0f, 0.5f, 0.5f, 0f, -0.5f, 0.5f, 0f];
+        float[] tex = [0f, 1f, 1f, 1f, 1f, 0f, 0f, 0f];
+        pos.CopyTo(mesh.VerticesAs<float>());
+        tex.CopyTo(mesh.TexCoordsAs<float>());
+        Span<float> n = mesh.NormalsAs<float>();
+        for (int i = 0; i < 4; i++)
+        {
+            n[i * 3 + 2] = -1f;
+        }
+        ushort[] idx = [0, 2, 1, 0, 3, 2];
+        idx.CopyTo(mesh.IndicesAs<ushort>());
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+}

@@ -1,0 +1,245 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>How the window host starts.</summary>
+public sealed class RaylibHostOptions
+{
+    public string title { get; init; } = "ArenaBalls";
+
+    /// <summary>Window size at start; portrait, small enough for a 1280x1024 desktop. The UI scales to any size.</summary>
+    public int width { get; init; } = 450;
+    public int height { get; init; } = 800;
+
+    /// <summary>Folder holding fonts/ and sprites/; null draws with raylib's built-in font and plain shapes.</summary>
+    public string? assetRoot { get; init; }
+
+    /// <summary>Smooth edges (4x multisampling) when the driver offers it.</summary>
+    public bool antialias { get; init; } = true;
+
+    /// <summary>Play sound through the default device (a missing device is logged once and ignored).</summary>
+    public bool audio { get; init; } = true;
+}
+
+/// <summary>
+/// The window host: opens a resizable window, feeds real frame time, pointer, keys, typed characters and the
+/// window size into the world through the shared stepper each frame, then draws what the world holds.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    private readonly Stepper _stepper;
+    private readonly RaylibHostOptions _options;
+    private readonly List<KeyCode> _keys = new();
+    private readonly List<char> _typed = new();
+    private TextureCache? _textures;
+    private FontSet? _fonts;
+    private SceneRenderer? _scene;
+    private UIRenderer? _ui;
+    private RaylibAudio? _audio;
+    private bool _open;
+    private int _appliedFps = int.MinValue;
+    private double _lastTime;
+
+    public RaylibHost(World world, RaylibHostOptions? options = null)
+    {
+        _stepper = new Stepper(world);
+        _options = options ?? new RaylibHostOptions();
+        world.Application.isHeadless = false;
+    }
+
+    public World world => _stepper.world;
+
+    /// <summary>Frames run since the window opened.</summary>
+    public int frameCount { get; private set; }
+
+    /// <summary>Meshes drawn in the last frame after culling.</summary>
+    public int drawnMeshes => _scene?.drawnMeshes ?? 0;
+
+    public int drawCalls => _scene?.drawCalls ?? 0;
+
+    /// <summary>Opens the window and loads what drawing needs (meshes, shader, fonts). Needs a display.</summary>
+    public void Open()
+    {
+        if (_open)
+        {
+            return;
+        }
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        ConfigFlags flags = ConfigFlags.ResizableWindow;
+        if (_options.antialias)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(_options.width, _options.height, _options.title);
+        if (!Raylib.IsWindowReady())
+        {
+            throw new InvalidOperationException("The window could not be opened (is there a display?)");
+        }
+        _open = true;
+        Raylib.SetWindowMinSize(180, 320);
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape belongs to the game
+        Logger log = world.Log;
+        _textures = new TextureCache(_options.assetRoot, log);
+        _fonts = new FontSet();
+        _fonts.Load(_options.assetRoot, log);
+        _scene = new SceneRenderer(_textures, _fonts, log);
+        _scene.Load();
+        _ui = new UIRenderer(_textures, _fonts);
+        if (_options.audio)
+        {
+            _audio = new RaylibAudio(world.Audio, log);
+            if (_audio.ready)
+            {
+                world.Audio.backend = _audio;
+            }
+        }
+        _lastTime = Raylib.GetTime();
+    }
+
+    /// <summary>
+    /// Runs frames until the window closes, the game quits, or <paramref name="maxFrames"/> frames have run
+    /// (0 = no limit). With a screenshot path the last frame drawn is saved there as PNG. Returns frames run.
+    /// </summary>
+    public int Run(int maxFrames = 0, string? screenshotPath = null)
+    {
+        Open();
+        int ran = 0;
+        while (!Raylib.WindowShouldClose() && !world.Application.quitRequested && (maxFrames <= 0 || ran < maxFrames))
+        {
+            bool last = maxFrames > 0 && ran == maxFrames - 1;
+            Frame(last ? screenshotPath : null);
+            ran++;
+        }
+        if (screenshotPath != null && (maxFrames <= 0 || ran < maxFrames))
+        {
+            // closed early: the frame on screen is the last one drawn
+            Frame(screenshotPath);
+        }
+        return ran;
+    }
+
+    /// <summary>Steps the world by the real time since the last frame and draws it; saves the frame when asked.</summary>
+    public void Frame(string? screenshotPath = null)
+    {
+        Open();
+        ApplyFrameRate();
+        double now = Raylib.GetTime();
+        double delta = frameCount == 0 ? 1.0 / 60.0 : now - _lastTime;
+        _lastTime = now;
+
+        InputSnapshot input = ReadInput();
+        _stepper.Frame(delta, Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), input);
+        _audio?.Tick();
+
+        Raylib.BeginDrawing();
+        Camera? cam = world.DrawingCamera;
+        Raylib.ClearBackground(cam != null ? SceneRenderer.ToRl(cam.backgroundColor) : new RlColor(20, 24, 36, 255));
+        if (cam != null)
+        {
+            _scene!.Draw(world, cam);
+        }
+        _ui!.Draw(world);
+        if (screenshotPath != null)
+        {
+            SaveScreen(screenshotPath);
+        }
+        Raylib.EndDrawing();
+        frameCount++;
+    }
+
+    private void ApplyFrameRate()
+    {
+        int fps = world.Application.targetFrameRate;
+        if (fps != _appliedFps)
+        {
+            Raylib.SetTargetFPS(fps > 0 ? fps : 0);
+            _appliedFps = fps;
+        }
+    }
+
+    private InputSnapshot ReadInput()
+    {
+        int h = Raylib.GetScreenHeight();
+        Vector2 p;
+        bool held;
+        if (Raylib.GetTouchPointCount() > 0)
+        {
+            p = Raylib.GetTouchPosition(0);
+            held = true;
+        }
+        else
+        {
+            p = Raylib.GetMousePosition();
+            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        }
+        _keys.Clear();
+        foreach ((KeyboardKey rk, KeyCode ek) in KeyMap.Pairs)
+        {
+            if (Raylib.IsKeyDown(rk))
+            {
+                _keys.Add(ek);
+            }
+        }
+        _typed.Clear();
+        for (int c = Raylib.GetCharPressed(); c > 0; c = Raylib.GetCharPressed())
+        {
+            if (c <= 0xFFFF)
+            {
+                _typed.Add((char)c);
+            }
+            else
+            {
+                _typed.AddRange(char.ConvertFromUtf32(c));
+            }
+        }
+        return new InputSnapshot
+        {
+            pointer = new Vector2(p.X, h - p.Y), // the engine counts pixels from the bottom left
+            pointerHeld = held,
+            keysHeld = _keys,
+            typed = _typed,
+            scroll = Raylib.GetMouseWheelMove(),
+        };
+    }
+
+    private void SaveScreen(string path)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Image img = Raylib.LoadImageFromScreen();
+        string full = Path.GetFullPath(path);
+        string? dir = Path.GetDirectoryName(full);
+        if (!string.IsNullOrEmpty(dir))
+        {
+            Directory.CreateDirectory(dir);
+        }
+        if (!Raylib.ExportImage(img, full))
+        {
+            world.Log.LogError($"The screenshot could not be saved to {full}");
+        }
+        Raylib.UnloadImage(img);
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        _open = false;
+        if (_audio != null)
+        {
+            if (ReferenceEquals(world.Audio.backend, _audio))
+            {
+                world.Audio.backend = new SilentAudioBackend();
+            }
+            _audio.Dispose();
+        }
+        _scene?.Dispose();
+        _fonts?.Dispose();
+        _textures?.Dispose();
+        Raylib.CloseWindow();
+    }
+}

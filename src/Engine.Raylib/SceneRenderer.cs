@@ -1,0 +1,510 @@
+using System.Numerics;
+using Raylib_cs;
+using RlColor = Raylib_cs.Color;
+
+namespace Engine.RaylibHost;
+
+/// <summary>
+/// Draws what a world holds through its drawing camera: lit meshes batched by mesh and material, blob shadows,
+/// trails, particles and world labels. It only reads the world.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    private const int CullFront = 0;
+    private const int CullBack = 1;
+    private const int Triangles = 0x0004;
+    private const int Quads = 0x0007;
+    private static readonly Vector3 DefaultSun = Vector3.Normalize(new Vector3(0.35f, -1f, 0.45f));
+
+    private readonly MeshLibrary _meshes = new();
+    private readonly Dictionary<BatchKey, Batch> _batches = new();
+    private readonly List<Batch> _opaque = new();
+    private readonly List<Batch> _transparent = new();
+    private readonly List<MeshRenderer> _ground = new();
+    private readonly List<MeshRenderer> _shadowCasters = new();
+    private readonly Plane[] _planes = new Plane[6];
+    private readonly TextureCache _textures;
+    private readonly FontSet _fonts;
+    private readonly Logger _log;
+    private Shader _lit;
+    private bool _litOk;
+    private Raylib_cs.Material _material;
+    private Texture2D _softDot;
+    private int _frame;
+    private Vector2 _sunSlide;
+
+    private int _locBaseColor, _locEmission, _locUseTexture, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
+
+    public SceneRenderer(TextureCache textures, FontSet fonts, Logger log)
+    {
+        _textures = textures;
+        _fonts = fonts;
+        _log = log;
+    }
+
+    /// <summary>Meshes drawn and skipped by culling in the last frame (for the benchmark and debugging).</summary>
+    public int drawnMeshes { get; private set; }
+    public int culledMeshes { get; private set; }
+    public int drawCalls { get; private set; }
+
+    public unsafe void Load()
+    {
+        _meshes.Load();
+        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex330, Shaders.LitFragment330);
+        _litOk = Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault();
+        _material = Raylib.LoadMaterialDefault();
+        if (_litOk)
+        {
+            _lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_lit, "mvp");
+            _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
+            _locBaseColor = Raylib.GetShaderLocation(_lit, "baseColor");
+            _locEmission = Raylib.GetShaderLocation(_lit, "emission");
+            _locUseTexture = Raylib.GetShaderLocation(_lit, "useTexture");
+            _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
+            _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
+            _locAmbient = Raylib.GetShaderLocation(_lit, "ambientColor");
+            _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
+            _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
+            _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
+            _material.Shader = _lit;
+        }
+        else
+        {
+            _log.LogWarning("The lit shader did not compile; meshes are drawn flat");
+        }
+        Image dot = Raylib.GenImageGradientRadial(64, 64, 0f, new RlColor(255, 255, 255, 255), new RlColor(255, 255, 255, 0));
+        _softDot = Raylib.LoadTextureFromImage(dot);
+        Raylib.UnloadImage(dot);
+        Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        if (_litOk)
+        {
+            Raylib.UnloadShader(_lit);
+        }
+        Raylib.UnloadTexture(_softDot);
+    }
+
+    /// <summary>Draws the 3D scene and the world labels; call between BeginDrawing and EndDrawing.</summary>
+    public void Draw(World world, Camera cam)
+    {
+        _frame++;
+        drawCalls = 0;
+        Matrix4x4 view = cam.worldToCameraMatrix;
+        Matrix4x4 proj = cam.projectionMatrix;
+        GeometryUtility.CalculateFrustumPlanes(view * proj, _planes);
+        Vector3 eye = cam.transform.position;
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+
+        CollectBatches(world);
+        SetLighting(world, cam, eye);
+
+        // the engine is left-handed: raylib's meshes show their outside as clockwise here
+        Rlgl.SetCullFace(CullFront);
+        DrawBatches(_opaque);
+        Rlgl.SetCullFace(CullBack);
+
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        DrawBlobShadows();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(CullFront);
+        Rlgl.EnableBackfaceCulling();
+        DrawBatches(_transparent);
+        Rlgl.SetCullFace(CullBack);
+        Rlgl.DisableBackfaceCulling();
+        DrawTrails(world, eye);
+        DrawParticles(world, cam);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+
+        DrawLabels(world, cam);
+    }
+
+    // ---------------------------------------------------------------- meshes
+
+    private readonly record struct BatchKey(MeshKind mesh, Engine.Material material);
+
+    private sealed class Batch(MeshKind mesh, Engine.Material material)
+    {
+        public readonly MeshKind mesh = mesh;
+        public readonly Engine.Material material = material;
+        public Matrix4x4[] transforms = new Matrix4x4[16];
+        public int count;
+        public int idleFrames;
+    }
+
+    private void CollectBatches(World world)
+    {
+        foreach (Batch b in _batches.Values)
+        {
+            b.count = 0;
+        }
+        _opaque.Clear();
+        _transparent.Clear();
+        _ground.Clear();
+        _shadowCasters.Clear();
+        int drawn = 0, culled = 0;
+        ReadOnlySpan<MeshRenderer> renderers = world.Visuals.meshes.AsSpan();
+        foreach (MeshRenderer r in renderers)
+        {
+            Engine.Material? mat = r.sharedMaterial;
+            if (mat == null || r.mesh == MeshKind.None || !_meshes.Has(r.mesh))
+            {
+                continue;
+            }
+            if (r.blobShadow)
+            {
+                _shadowCasters.Add(r);
+            }
+            else if (r.mesh is MeshKind.Plane or MeshKind.Cube)
+            {
+                _ground.Add(r);
+            }
+            if (!GeometryUtility.TestPlanesAABB(_planes, r.bounds))
+            {
+                culled++;
+                continue;
+            }
+            drawn++;
+            var key = new BatchKey(r.mesh, mat);
+            if (!_batches.TryGetValue(key, out Batch? batch))
+            {
+                batch = new Batch(r.mesh, mat);
+                _batches[key] = batch;
+            }
+            if (batch.count == 0)
+            {
+                (mat.transparent || mat.color.a < 0.999f ? _transparent : _opaque).Add(batch);
+            }
+            if (batch.count == batch.transforms.Length)
+            {
+                Array.Resize(ref batch.transforms, batch.count * 2);
+            }
+            batch.transforms[batch.count++] = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+        }
+        drawnMeshes = drawn;
+        culledMeshes = culled;
+        if (_frame % 600 == 0)
+        {
+            ForgetIdleBatches();
+        }
+    }
+
+    private void ForgetIdleBatches()
+    {
+        List<BatchKey>? gone = null;
+        foreach (KeyValuePair<BatchKey, Batch> kv in _batches)
+        {
+            kv.Value.idleFrames = kv.Value.count == 0 ? kv.Value.idleFrames + 1 : 0;
+            if (kv.Value.idleFrames > 1)
+            {
+                (gone ??= new List<BatchKey>()).Add(kv.Key);
+            }
+        }
+        if (gone != null)
+        {
+            foreach (BatchKey k in gone)
+            {
+                _batches.Remove(k);
+            }
+        }
+    }
+
+    private void SetLighting(World world, Camera cam, Vector3 eye)
+    {
+        Light? light = world.Visuals.mainLight;
+        Vector3 dir = light != null ? light.direction : DefaultSun;
+        _sunSlide = dir.Y < -0.2f ? new Vector2(dir.X, dir.Z) / -dir.Y : Vector2.Zero;
+        Engine.Color lc = light?.color ?? Engine.Color.White;
+        float intensity = light?.intensity ?? 1f;
+        Engine.Color amb = light?.ambient ?? new Engine.Color(0.45f, 0.47f, 0.55f);
+        Engine.Color fog = cam.backgroundColor;
+        if (!_litOk)
+        {
+            return;
+        }
+        Raylib.SetShaderValue(_lit, _locLightDir, dir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(lc.r, lc.g, lc.b) * intensity, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locAmbient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_lit, _locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+        float far = cam.farClipPlane;
+        Raylib.SetShaderValue(_lit, _locFogRange, new Vector2(MathF.Min(60f, far * 0.5f), MathF.Min(200f, far)), ShaderUniformDataType.Vec2);
+    }
+
+    private unsafe void DrawBatches(List<Batch> batches)
+    {
+        int calls = 0;
+        foreach (Batch b in batches)
+        {
+            Engine.Material m = b.material;
+            Texture2D tex = m.texture != null ? _textures.Get(m.texture) : default;
+            bool textured = tex.Id != 0;
+            if (_litOk)
+            {
+                Raylib.SetShaderValue(_lit, _locBaseColor, new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(_lit, _locEmission, m.emission, ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(_lit, _locUseTexture, textured ? 1f : 0f, ShaderUniformDataType.Float);
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+                Raylib.DrawMeshInstanced(_meshes[b.mesh], _material, b.transforms, b.count);
+                calls++;
+            }
+            else
+            {
+                // without our shader: flat colour, one call per mesh
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
+                for (int i = 0; i < b.count; i++)
+                {
+                    Raylib.DrawMesh(_meshes[b.mesh], _material, b.transforms[i]);
+                    calls++;
+                }
+            }
+        }
+        drawCalls += calls;
+    }
+
+    // ---------------------------------------------------------------- blob shadows
+
+    private void DrawBlobShadows()
+    {
+        if (_shadowCasters.Count == 0)
+        {
+            return;
+        }
+        Rlgl.Begin(Triangles);
+        foreach (MeshRenderer r in _shadowCasters)
+        {
+            // the mesh's own size, not its rotated box: a rolling ball keeps a steady shadow
+            Vector3 c = r.transform.position;
+            Vector3 scale = Vector3.Abs(r.transform.lossyScale);
+            Vector3 local = MeshBounds.Of(r.mesh).extents * scale;
+            float radius = MathF.Max(local.X, local.Z);
+            if (!GroundBelow(c.X, c.Z, c.Y, out float groundY))
+            {
+                continue;
+            }
+            float height = MathF.Max(0f, c.Y - local.Y - groundY);
+            float fade = Mathf.Clamp01(1f - height / (radius * 6f + 0.5f));
+            if (fade <= 0.01f)
+            {
+                continue;
+            }
+            // higher objects cast wider, fainter shadows
+            float size = radius * (1.4f + height * 0.15f);
+            // slide the disc away from the sun, as far as the object's centre would throw it (but not too far)
+            Vector2 slide = _sunSlide * MathF.Min(c.Y - groundY, radius * 3f);
+            var centre = new Vector3(c.X + slide.X, groundY + 0.02f, c.Z + slide.Y);
+            if (!GeometryUtility.TestPlanesAABB(_planes, new Bounds(centre, new Vector3(size * 2f, 0.1f, size * 2f))))
+            {
+                continue;
+            }
+            DrawSoftDisc(centre, size, 0.55f * fade);
+        }
+        Rlgl.End();
+    }
+
+    private bool GroundBelow(float x, float z, float maxTop, out float top)
+    {
+        top = float.NegativeInfinity;
+        bool found = false;
+        foreach (MeshRenderer g in _ground)
+        {
+            Bounds gb = g.bounds;
+            float gTop = gb.max.Y;
+            if (gTop > maxTop || gTop <= top)
+            {
+                continue;
+            }
+            if (MathF.Abs(x - gb.center.X) <= gb.extents.X && MathF.Abs(z - gb.center.Z) <= gb.extents.Z)
+            {
+                top = gTop;
+                found = true;
+            }
+        }
+        return found;
+    }
+
+    private static void DrawSoftDisc(Vector3 c, float radius, float alpha)
+    {
+        const int Segments = 24;
+        byte inner = (byte)(alpha * 255f);
+        byte mid = (byte)(alpha * 0.55f * 255f);
+        float r1 = radius * 0.55f;
+        for (int i = 0; i < Segments; i++)
+        {
+            float a0 = MathF.PI * 2f * i / Segments, a1 = MathF.PI * 2f * (i + 1) / Segments;
+            float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
+            // core
+            Rlgl.Color4ub(0, 0, 0, inner);
+            Rlgl.Vertex3f(c.X, c.Y, c.Z);
+            Rlgl.Color4ub(0, 0, 0, mid);
+            Rlgl.Vertex3f(c.X + c1 * r1, c.Y, c.Z + s1 * r1);
+            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
+            // soft edge
+            Rlgl.Color4ub(0, 0, 0, mid);
+            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
+            Rlgl.Vertex3f(c.X + c1 * r1, c.Y, c.Z + s1 * r1);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
+            Rlgl.Color4ub(0, 0, 0, mid);
+            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
+            Rlgl.Color4ub(0, 0, 0, 0);
+            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
+            Rlgl.Vertex3f(c.X + c0 * radius, c.Y, c.Z + s0 * radius);
+        }
+    }
+
+    // ---------------------------------------------------------------- trails and particles
+
+    private static void DrawTrails(World world, Vector3 eye)
+    {
+        ReadOnlySpan<TrailRenderer> trails = world.Visuals.trails.AsSpan();
+        if (trails.Length == 0)
+        {
+            return;
+        }
+        Rlgl.Begin(Triangles);
+        foreach (TrailRenderer t in trails)
+        {
+            int n = t.positionCount;
+            if (n == 0)
+            {
+                continue;
+            }
+            // points from the head (newest, the object itself) back to the oldest
+            Vector3 prev = t.headPosition;
+            float prevFrac = 0f;
+            Vector3 prevSide = Vector3.Zero;
+            bool hasPrevSide = false;
+            for (int i = n - 1; i >= 0; i--)
+            {
+                TrailPoint p = t.GetPoint(i);
+                float frac = t.AgeFraction(p);
+                Vector3 along = prev - p.position;
+                if (along.LengthSquared() < 1e-8f)
+                {
+                    continue;
+                }
+                Vector3 side = VectorMath.Normalize(Vector3.Cross(along, eye - p.position));
+                if (!hasPrevSide)
+                {
+                    prevSide = side;
+                    hasPrevSide = true;
+                }
+                Vector3 a0 = prev + prevSide * (t.WidthAt(prevFrac) * 0.5f);
+                Vector3 a1 = prev - prevSide * (t.WidthAt(prevFrac) * 0.5f);
+                Vector3 b0 = p.position + side * (t.WidthAt(frac) * 0.5f);
+                Vector3 b1 = p.position - side * (t.WidthAt(frac) * 0.5f);
+                RlColor ca = ToRl(t.colorGradient.Evaluate(prevFrac));
+                RlColor cb = ToRl(t.colorGradient.Evaluate(frac));
+                Vert(a0, ca);
+                Vert(b0, cb);
+                Vert(a1, ca);
+                Vert(a1, ca);
+                Vert(b0, cb);
+                Vert(b1, cb);
+                prev = p.position;
+                prevFrac = frac;
+                prevSide = side;
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void DrawParticles(World world, Camera cam)
+    {
+        ReadOnlySpan<ParticleSystem> systems = world.Visuals.particles.AsSpan();
+        if (systems.Length == 0)
+        {
+            return;
+        }
+        Vector3 right = cam.transform.right;
+        Vector3 up = cam.transform.up;
+        Rlgl.SetTexture(_softDot.Id);
+        Rlgl.Begin(Quads);
+        Rlgl.Normal3f(0f, 0f, -1f);
+        foreach (ParticleSystem ps in systems)
+        {
+            foreach (Particle p in ps.particles)
+            {
+                float h = p.size * 0.5f;
+                Vector3 r = right * h, u = up * h;
+                RlColor c = ToRl(p.color);
+                Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+                Rlgl.TexCoord2f(0f, 0f);
+                Vec(p.position - r + u);
+                Rlgl.TexCoord2f(0f, 1f);
+                Vec(p.position - r - u);
+                Rlgl.TexCoord2f(1f, 1f);
+                Vec(p.position + r - u);
+                Rlgl.TexCoord2f(1f, 0f);
+                Vec(p.position + r + u);
+            }
+        }
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+    }
+
+    // ---------------------------------------------------------------- world labels
+
+    private void DrawLabels(World world, Camera cam)
+    {
+        ReadOnlySpan<TextMesh> texts = world.Visuals.texts.AsSpan();
+        int h = world.Screen.height;
+        float tanHalf = MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f);
+        foreach (TextMesh t in texts)
+        {
+            if (string.IsNullOrEmpty(t.text))
+            {
+                continue;
+            }
+            Vector3 s = cam.WorldToScreenPoint(t.transform.position);
+            if (s.Z <= cam.nearClipPlane)
+            {
+                continue;
+            }
+            float px = t.characterSize * MathF.Abs(t.transform.lossyScale.Y) * h / (2f * s.Z * tanHalf);
+            if (px < 3f || px > h)
+            {
+                continue;
+            }
+            var at = new Vector2(s.X, h - s.Y);
+            _fonts.DrawAnchored(t.text, at, px, t.anchor, ToRl(t.color), t.outline, isBold: true);
+        }
+    }
+
+    // ---------------------------------------------------------------- helpers
+
+    private static void Vert(Vector3 v, RlColor c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(v.X, v.Y, v.Z);
+    }
+
+    private static void Vec(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    public static RlColor ToRl(Engine.Color c) => new(
+        (byte)(Mathf.Clamp01(c.r) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.g) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.b) * 255f + 0.5f),
+        (byte)(Mathf.Clamp01(c.a) * 255f + 0.5f));
+}
