@@ -110,6 +110,27 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void Window_points_map_into_a_scaled_turned_element_and_world_points_onto_the_window()
+    {
+        var f = new UIFixture(1440, 2560); // two pixels per canvas unit
+        RectTransform stick = f.Element("Stick", null, new Vector2(-200f, -400f), new Vector2(200f, 100f));
+        stick.transform.localScale = new Vector3(2f, 2f, 1f);
+        stick.transform.localRotation = Rotation.Euler(0f, 0f, 90f);
+        // pivot at canvas (160, 240) = window (320, 480); the element's +x now points up the window, 4 px per unit
+        Assert.True(stick.ScreenToLocalPoint(new Vector2(320f, 480f + 40f), out Vector2 local));
+        Assert.Equal(10f, local.X, 3);
+        Assert.Equal(0f, local.Y, 3);
+        Assert.True(RectTransformUtility.RectangleContainsScreenPoint(stick, new Vector2(320f, 480f + 390f)));
+        Assert.False(RectTransformUtility.RectangleContainsScreenPoint(stick, new Vector2(320f + 390f, 480f)));
+
+        var cam = new GameObject(f.world, "Cam").AddComponent<Camera>();
+        Vector3 ahead = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(0f, 0f, 10f));
+        Assert.Equal(new Vector3(720f, 1280f, 10f), ahead);
+        Vector3 top = RectTransformUtility.WorldToScreenPoint(cam, new Vector3(0f, 10f * MathF.Tan(30f * Mathf.Deg2Rad), 10f));
+        Assert.Equal(2560f, top.Y, 1);
+    }
+
+    [Fact]
     public void Draw_commands_come_back_to_front_across_canvases_and_allocate_nothing_once_warm()
     {
         var f = new UIFixture();
@@ -308,6 +329,26 @@ public class UIInputTests
         Assert.Equal(["enter", "down", "begin", "drag", "drag", "drag", "drag", "up", "end"], rec.events.Where(e => e != "exit"));
         Assert.Equal(new Vector2(460f, 640f), rec.dragPositions[^1]);
         Assert.DoesNotContain("click", rec.events);
+    }
+
+    [Fact]
+    public void A_press_that_began_on_the_ui_keeps_the_pointer_while_dragged_off_it()
+    {
+        var f = new UIFixture();
+        RectTransform pad = f.Element("Pad", null, new Vector2(-200f, -400f), new Vector2(200f, 200f));
+        PointerRecorder rec = pad.gameObject.AddComponent<PointerRecorder>();
+        f.host.pointer = pad.screenCenter;
+        f.host.pointerHeld = true;
+        f.host.Step();
+        f.host.pointer = new Vector2(600f, 1100f);
+        f.host.Step();
+        Assert.True(f.world.Input.pointerOverUI);
+        Assert.Equal(new Vector2(600f, 1100f), rec.dragPositions[^1]);
+        Assert.Equal(new Vector2(600f, 1100f), f.world.Input.mousePosition); // the raw pointer stays readable
+        f.host.pointerHeld = false;
+        f.host.Step();
+        f.host.Step();
+        Assert.False(f.world.Input.pointerOverUI);
     }
 
     [Fact]

@@ -75,6 +75,27 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// A window point (pixels, bottom-left origin) in this element's own units, relative to its pivot, undoing
+    /// scale and turn. False when the element is squashed to nothing.
+    /// </summary>
+    public bool ScreenToLocalPoint(Vector2 screenPoint, out Vector2 local)
+    {
+        UIRect layout = Resolve(out Matrix3x2 m, out Canvas? canvas);
+        Matrix3x2 px = m * Matrix3x2.CreateScale(canvas?.scaleFactor ?? 1f);
+        if (!Matrix3x2.Invert(px, out Matrix3x2 inv))
+        {
+            local = Vector2.Zero;
+            return false;
+        }
+        Vector2 p = Vector2.Transform(screenPoint, inv);
+        local = p - new Vector2(layout.x + _pivot.X * layout.width, layout.y + _pivot.Y * layout.height);
+        return true;
+    }
+
+    /// <summary>True when a window point (pixels, bottom-left origin) lies on the element as placed, scale and turn included.</summary>
+    public bool ContainsScreenPoint(Vector2 screenPoint) => ScreenToLocalPoint(screenPoint, out Vector2 local) && rect.Contains(local);
+
     /// <summary>Centre of the drawn element in window pixels, bottom-left origin.</summary>
     public Vector2 screenCenter => screenRect.center;
 
@@ -187,4 +208,31 @@ public sealed class RectTransform : Component
         Vector2 hi = Vector2.Max(Vector2.Max(p0, p1), Vector2.Max(p2, p3));
         return UIRect.MinMax(lo.X, lo.Y, hi.X, hi.Y);
     }
+}
+
+/// <summary>Conversions between window points, elements and the world, for controls such as an on-screen stick.</summary>
+public static class RectTransformUtility
+{
+    /// <summary>A window point in an element's units relative to its pivot; the camera is unused (canvases cover the window).</summary>
+    public static bool ScreenPointToLocalPointInRectangle(RectTransform rect, Vector2 screenPoint, Camera? cam, out Vector2 localPoint)
+    {
+        _ = cam;
+        return rect.ScreenToLocalPoint(screenPoint, out localPoint);
+    }
+
+    public static bool RectangleContainsScreenPoint(RectTransform rect, Vector2 screenPoint, Camera? cam = null)
+    {
+        _ = cam;
+        return rect.ContainsScreenPoint(screenPoint);
+    }
+
+    /// <summary>Window pixels (bottom-left origin) of a world point seen by a camera; z is its distance ahead (negative behind).</summary>
+    public static Vector3 WorldToScreenPoint(Camera cam, Vector3 world)
+    {
+        ScreenState screen = cam.World.Screen;
+        return UIProjection.ViewToScreen(cam, UIProjection.WorldToView(cam, world), screen.width, screen.height);
+    }
+
+    /// <summary>Where a window point falls in a canvas, in canvas units from its bottom-left corner.</summary>
+    public static Vector2 ScreenToCanvasPoint(Canvas canvas, Vector2 screenPoint) => screenPoint / canvas.scaleFactor;
 }

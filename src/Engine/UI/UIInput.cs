@@ -54,6 +54,10 @@ public sealed partial class UISystem
 
         if (input.pointerDown)
         {
+            if (_pressHeld)
+            {
+                PressEnded(hit); // the release of the last press never reached us
+            }
             PressBegan(hit, pos);
         }
         else if (_pressHeld && input.pointerHeld)
