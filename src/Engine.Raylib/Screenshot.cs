@@ -33,7 +33,7 @@ public sealed class Screenshot
         {
             throw new FileNotFoundException("no screenshot", path);
         }
-        Image img = Raylib.LoadImage(path);
+        Raylib_cs.Image img = Raylib.LoadImage(path);
         try
         {
             Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
