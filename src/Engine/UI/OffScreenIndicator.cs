@@ -70,8 +70,9 @@ public sealed class OffScreenIndicator : Behaviour
                 {
                     continue;
                 }
-                Vector3 view = UIProjection.WorldToView(cam, t.transform.position);
-                Vector3 screen = UIProjection.ViewToScreen(cam, view, w, h);
+                Vector3 world = t.transform.position;
+                Vector3 view = Vector3.Transform(world, cam.worldToCameraMatrix);
+                Vector3 screen = cam.WorldToScreenPoint(world);
                 bool visible = view.Z > cam.nearClipPlane
                     && screen.X >= screenMargin && screen.X <= w - screenMargin
                     && screen.Y >= screenMargin && screen.Y <= h - screenMargin;
@@ -137,27 +138,5 @@ public sealed class OffScreenIndicator : Behaviour
                 _arrows[i].gameObject.SetActive(false);
             }
         }
-    }
-}
-
-/// <summary>Perspective projection for the UI's needs, matching the camera's conventions (x right, y up, z forward).</summary>
-internal static class UIProjection
-{
-    /// <summary>A world point in the camera's space: x right, y up, z the distance ahead.</summary>
-    public static Vector3 WorldToView(Camera cam, Vector3 world)
-    {
-        Transform t = cam.transform;
-        return Vector3.Transform(world - t.position, Quaternion.Inverse(t.rotation));
-    }
-
-    /// <summary>Window pixels (bottom-left origin) of a camera-space point; z is kept. Points behind come out mirrored.</summary>
-    public static Vector3 ViewToScreen(Camera cam, Vector3 view, float width, float height)
-    {
-        float tan = MathF.Tan(cam.fieldOfView * 0.5f * Mathf.Deg2Rad);
-        float aspect = width / height;
-        float z = MathF.Abs(view.Z) < 1e-6f ? 1e-6f : view.Z;
-        float nx = view.X / (z * tan * aspect);
-        float ny = view.Y / (z * tan);
-        return new Vector3((nx + 1f) * 0.5f * width, (ny + 1f) * 0.5f * height, view.Z);
     }
 }

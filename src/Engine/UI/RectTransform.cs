@@ -227,11 +227,7 @@ public static class RectTransformUtility
     }
 
     /// <summary>Window pixels (bottom-left origin) of a world point seen by a camera; z is its distance ahead (negative behind).</summary>
-    public static Vector3 WorldToScreenPoint(Camera cam, Vector3 world)
-    {
-        ScreenState screen = cam.World.Screen;
-        return UIProjection.ViewToScreen(cam, UIProjection.WorldToView(cam, world), screen.width, screen.height);
-    }
+    public static Vector3 WorldToScreenPoint(Camera cam, Vector3 world) => cam.WorldToScreenPoint(world);
 
     /// <summary>Where a window point falls in a canvas, in canvas units from its bottom-left corner.</summary>
     public static Vector2 ScreenToCanvasPoint(Canvas canvas, Vector2 screenPoint) => screenPoint / canvas.scaleFactor;
