@@ -131,6 +131,35 @@ public class UILayoutTests
     }
 
     [Fact]
+    public void A_world_space_canvas_follows_its_object_on_screen_and_hides_behind_the_camera()
+    {
+        var f = new UIFixture(720, 1280);
+        var cam = new GameObject(f.world, "Main Camera") { tag = "MainCamera" };
+        cam.AddComponent<Camera>().fieldOfView = 90f; // at distance 10 the window is 20 world units high
+        var ball = new GameObject(f.world, "Ball");
+        ball.transform.position = new Vector3(0f, 0f, 10f);
+        var iconGo = new GameObject(f.world, "SpeedIcon", ball.transform);
+        iconGo.transform.localPosition = new Vector3(0f, 2f, 0f);
+        iconGo.transform.localScale = new Vector3(0.01f, 0.01f, 0.01f); // 100 canvas units = 1 world unit
+        Canvas icon = iconGo.AddComponent<Canvas>();
+        icon.renderMode = RenderMode.WorldSpace;
+        icon.GetComponent<RectTransform>()!.sizeDelta = new Vector2(100f, 100f);
+        RectTransform fill = f.Element("Fill", iconGo.transform, Vector2.Zero, Vector2.Zero);
+        fill.Stretch();
+
+        // 1 world unit = 64 px at that distance; the icon's centre is 2 units above the middle of the window
+        UIDrawCommand cmd = Assert.Single(f.Draw(), c => c.kind == UIDrawKind.Rect);
+        Assert.Equal(64f, cmd.rect.width, 2);
+        Assert.Equal(360f, cmd.rect.center.X, 2);
+        Assert.Equal(640f - 128f, cmd.rect.center.Y, 2);
+        Assert.Equal("Fill", f.world.UI.Raycast(new Vector2(360f, 640f + 128f))?.name);
+
+        ball.transform.position = new Vector3(0f, 0f, -10f);
+        Assert.Empty(f.Draw());
+        Assert.Null(f.world.UI.Raycast(new Vector2(360f, 640f + 128f)));
+    }
+
+    [Fact]
     public void Draw_commands_come_back_to_front_across_canvases_and_allocate_nothing_once_warm()
     {
         var f = new UIFixture();

@@ -2,6 +2,18 @@ using System.Numerics;
 
 namespace Engine;
 
+public enum RenderMode
+{
+    /// <summary>Covers the window, drawn over the scene.</summary>
+    ScreenSpaceOverlay,
+
+    /// <summary>
+    /// A small panel at the object's place in the world (an icon over a ball), facing the camera. Its size is the
+    /// RectTransform's sizeDelta in canvas units; the object's scale gives world units per canvas unit.
+    /// </summary>
+    WorldSpace,
+}
+
 public enum CanvasScaleMode
 {
     /// <summary>One canvas unit is <see cref="Canvas.scaleFactor"/> pixels whatever the window.</summary>
@@ -21,6 +33,9 @@ public sealed class Canvas : Behaviour
     private float _constantScale = 1f;
 
     public int sortingOrder { get; set; }
+
+    /// <summary>World-space canvases draw under every overlay canvas, in their own sorting order.</summary>
+    public RenderMode renderMode { get; set; } = RenderMode.ScreenSpaceOverlay;
     public CanvasScaleMode scaleMode { get; set; } = CanvasScaleMode.ScaleWithScreenSize;
 
     /// <summary>Size the layout is designed at (portrait).</summary>
@@ -29,11 +44,15 @@ public sealed class Canvas : Behaviour
     /// <summary>0 fits the reference width to the window, 1 the height, between blends the two.</summary>
     public float matchWidthOrHeight { get; set; }
 
-    /// <summary>Window pixels per canvas unit.</summary>
+    /// <summary>Window pixels per canvas unit (for a world-space canvas, at its present distance from the camera).</summary>
     public float scaleFactor
     {
         get
         {
+            if (renderMode == RenderMode.WorldSpace)
+            {
+                return WorldPlacement(out _, out float ppu) ? ppu : 0f;
+            }
             if (scaleMode == CanvasScaleMode.ConstantPixelSize)
             {
                 return _constantScale;
@@ -51,14 +70,64 @@ public sealed class Canvas : Behaviour
         set => _constantScale = MathF.Max(1e-4f, value);
     }
 
-    /// <summary>The canvas's own rectangle in canvas units: the whole window.</summary>
+    /// <summary>The canvas's own rectangle in canvas units: the whole window, or a world-space canvas's size.</summary>
     public UIRect canvasUnitsRect
     {
         get
         {
+            if (renderMode == RenderMode.WorldSpace)
+            {
+                Vector2 size = GetComponent<RectTransform>()?.sizeDelta ?? Vector2.Zero;
+                return new UIRect(0f, 0f, size.X, size.Y);
+            }
             float sf = scaleFactor;
             return new UIRect(0f, 0f, World.Screen.width / sf, World.Screen.height / sf);
         }
+    }
+
+    /// <summary>False for a world-space canvas behind the main camera (or with no camera): nothing of it is drawn or hit.</summary>
+    public bool isVisible => renderMode == RenderMode.ScreenSpaceOverlay || WorldPlacement(out _, out _);
+
+    /// <summary>Canvas units to window pixels with the origin at the bottom left.</summary>
+    public Matrix3x2 canvasToScreenMatrix
+    {
+        get
+        {
+            if (renderMode == RenderMode.ScreenSpaceOverlay)
+            {
+                return Matrix3x2.CreateScale(scaleFactor);
+            }
+            if (!WorldPlacement(out Vector2 at, out float ppu))
+            {
+                return Matrix3x2.CreateScale(0f);
+            }
+            UIRect r = canvasUnitsRect;
+            Vector2 pivot = GetComponent<RectTransform>()?.pivot ?? new Vector2(0.5f, 0.5f);
+            var pv = new Vector2(r.width * pivot.X, r.height * pivot.Y);
+            return Matrix3x2.CreateTranslation(-pv) * Matrix3x2.CreateScale(ppu) * Matrix3x2.CreateTranslation(at);
+        }
+    }
+
+    // where a world-space canvas's pivot lands on the window, and its pixels per canvas unit there
+    private bool WorldPlacement(out Vector2 at, out float pixelsPerUnit)
+    {
+        at = Vector2.Zero;
+        pixelsPerUnit = 0f;
+        Camera? cam = World.MainCamera;
+        if (cam == null)
+        {
+            return false;
+        }
+        Vector3 p = cam.WorldToScreenPoint(transform.position);
+        if (p.Z <= cam.nearClipPlane)
+        {
+            return false;
+        }
+        float tan = MathF.Tan(Mathf.Clamp(cam.fieldOfView, 0.01f, 179f) * 0.5f * Mathf.Deg2Rad);
+        float worldPerUnit = MathF.Abs(transform.lossyScale.X);
+        at = new Vector2(p.X, p.Y);
+        pixelsPerUnit = worldPerUnit * World.Screen.height / (2f * tan * p.Z);
+        return pixelsPerUnit > 0f;
     }
 
     /// <summary>True when no canvas sits above this one.</summary>

@@ -69,9 +69,7 @@ public sealed class RectTransform : Component
         get
         {
             UIRect layout = Resolve(out Matrix3x2 m, out Canvas? canvas);
-            float sf = canvas?.scaleFactor ?? 1f;
-            Matrix3x2 px = m * Matrix3x2.CreateScale(sf);
-            return Bounds(layout, px);
+            return Bounds(layout, m * (canvas?.canvasToScreenMatrix ?? Matrix3x2.Identity));
         }
     }
 
@@ -82,7 +80,7 @@ public sealed class RectTransform : Component
     public bool ScreenToLocalPoint(Vector2 screenPoint, out Vector2 local)
     {
         UIRect layout = Resolve(out Matrix3x2 m, out Canvas? canvas);
-        Matrix3x2 px = m * Matrix3x2.CreateScale(canvas?.scaleFactor ?? 1f);
+        Matrix3x2 px = m * (canvas?.canvasToScreenMatrix ?? Matrix3x2.Identity);
         if (!Matrix3x2.Invert(px, out Matrix3x2 inv))
         {
             local = Vector2.Zero;
@@ -230,5 +228,6 @@ public static class RectTransformUtility
     public static Vector3 WorldToScreenPoint(Camera cam, Vector3 world) => cam.WorldToScreenPoint(world);
 
     /// <summary>Where a window point falls in a canvas, in canvas units from its bottom-left corner.</summary>
-    public static Vector2 ScreenToCanvasPoint(Canvas canvas, Vector2 screenPoint) => screenPoint / canvas.scaleFactor;
+    public static Vector2 ScreenToCanvasPoint(Canvas canvas, Vector2 screenPoint) =>
+        Matrix3x2.Invert(canvas.canvasToScreenMatrix, out Matrix3x2 inv) ? Vector2.Transform(screenPoint, inv) : Vector2.Zero;
 }

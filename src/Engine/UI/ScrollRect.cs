@@ -365,8 +365,7 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
     private Vector2 ToCanvasUnits(Vector2 screenPoint)
     {
         Canvas? c = gameObject.GetComponentInParent<Canvas>();
-        float sf = c?.scaleFactor ?? 1f;
-        return screenPoint / sf;
+        return c == null ? screenPoint : RectTransformUtility.ScreenToCanvasPoint(c, screenPoint);
     }
 
     private static float RubberDelta(float overStretching, float viewSize) =>

@@ -65,18 +65,22 @@ public sealed partial class UISystem
         }
     }
 
-    private static bool Before(Canvas a, Canvas b) => a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
+    private static bool Before(Canvas a, Canvas b)
+    {
+        if (a.renderMode != b.renderMode)
+        {
+            return a.renderMode == RenderMode.WorldSpace; // what sits in the scene draws under the overlays
+        }
+        return a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
+    }
 
     internal static RectTransform EnsureRect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();
 
     /// <summary>Pixels (top-left origin) from canvas units for a root canvas.</summary>
-    private Matrix3x2 CanvasToWindow(Canvas c)
-    {
-        float sf = c.scaleFactor;
-        return Matrix3x2.CreateScale(sf, -sf) * Matrix3x2.CreateTranslation(0f, _world.Screen.height);
-    }
+    private Matrix3x2 CanvasToWindow(Canvas c) =>
+        c.canvasToScreenMatrix * Matrix3x2.CreateScale(1f, -1f) * Matrix3x2.CreateTranslation(0f, _world.Screen.height);
 
-    private static bool IsDrawRoot(Canvas c) => c.isActiveAndEnabled && c.isRootCanvas;
+    private static bool IsDrawRoot(Canvas c) => c.isActiveAndEnabled && c.isRootCanvas && c.isVisible;
 
     // ---------------------------------------------------------------- drawing
 
