@@ -48,8 +48,8 @@ public static class DemoScene
         zc.size = new Vector3(1f, 60f, 1f);
         zone.AddComponent<ColourZone>();
         ParticleSystem sparks = zone.AddComponent<ParticleSystem>();
-        sparks.startColor = new Color(1f, 0.9f, 0.45f);
-        sparks.startSize = 0.35f;
+        sparks.startColor = new Color(1f, 1f, 0.85f);
+        sparks.startSize = 0.45f;
         sparks.startSpeed = 4f;
         sparks.burstCount = 40;
         sparks.startLifetime = 0.9f;
@@ -62,6 +62,69 @@ public static class DemoScene
         FollowCamera follow = camObj.AddComponent<FollowCamera>();
         follow.target = leader!.transform;
         follow.SnapToTarget();
+
+        BuildUI(world);
+    }
+
+    private static RectTransform Element(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(world, name, parent);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static void BuildUI(World world)
+    {
+        var canvasObj = new GameObject(world, "Canvas");
+        canvasObj.AddComponent<Canvas>();
+        Transform root = canvasObj.transform;
+
+        RectTransform title = Element(world, "Title", root, new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(680f, 90f));
+        Text titleText = title.gameObject.AddComponent<Text>();
+        titleText.text = "ArenaBalls";
+        titleText.fontSize = 72;
+        titleText.bold = true;
+        RectTransform sub = Element(world, "Subtitle", root, new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(680f, 50f));
+        Text subText = sub.gameObject.AddComponent<Text>();
+        subText.text = "Roll into the gold ring to change colour";
+        subText.fontSize = 30;
+        subText.color = new Color(1f, 1f, 1f, 0.8f);
+
+        RectTransform timer = Element(world, "Timer", root, new Vector2(1f, 1f), new Vector2(-30f, -200f), new Vector2(84f, 84f));
+        Image back = timer.gameObject.AddComponent<Image>();
+        back.sprite = "ring";
+        back.color = new Color(0f, 0f, 0f, 0.35f);
+        RectTransform fill = Element(world, "Fill", timer.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(70f, 70f));
+        Image sweep = fill.gameObject.AddComponent<Image>();
+        sweep.sprite = "disc";
+        sweep.color = Color.FromHex("#FFC93C");
+        sweep.type = ImageType.Filled;
+        sweep.fillMethod = FillMethod.Radial360;
+        sweep.fillOrigin = FillOrigin.RadialTop;
+        fill.gameObject.AddComponent<DemoTimer>();
+
+        RectTransform button = Element(world, "ClickButton", root, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(420f, 120f));
+        Image face = button.gameObject.AddComponent<Image>();
+        face.sprite = "button";
+        face.color = Color.FromHex("#FF5A5F");
+        Button b = button.gameObject.AddComponent<Button>();
+        b.pressedScale = 0.94f;
+        RectTransform labelRt = Element(world, "Label", button.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400f, 100f));
+        Text label = labelRt.gameObject.AddComponent<Text>();
+        label.text = "Tap me";
+        label.fontSize = 44;
+        label.bold = true;
+        int clicks = 0;
+        b.onClick.AddListener(() =>
+        {
+            clicks++;
+            label.text = clicks == 1 ? "Tapped once" : $"Tapped {clicks} times";
+        });
     }
 
     private static void BuildPlatform(World world)
@@ -169,6 +232,20 @@ public sealed class DemoRoller : MonoBehaviour
                 yield return null;
             }
             yield return new WaitForSeconds(Random.Range(0.1f, 0.6f));
+        }
+    }
+}
+
+/// <summary>Sweeps a radial fill round every few seconds.</summary>
+public sealed class DemoTimer : MonoBehaviour
+{
+    public float period { get; set; } = 3f;
+
+    protected override void Update()
+    {
+        if (TryGetComponent(out Image img))
+        {
+            img.fillAmount = Mathf.Repeat(Time.time, period) / period;
         }
     }
 }

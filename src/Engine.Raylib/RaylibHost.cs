@@ -41,6 +41,7 @@ public sealed class RaylibHost : IDisposable
     private bool _open;
     private int _appliedFps = int.MinValue;
     private double _lastTime;
+    private TextWidthMeasure? _measureBefore;
 
     public RaylibHost(World world, RaylibHostOptions? options = null)
     {
@@ -88,6 +89,8 @@ public sealed class RaylibHost : IDisposable
         _scene = new SceneRenderer(_textures, _fonts, log);
         _scene.Load();
         _ui = new UIRenderer(_textures, _fonts);
+        _measureBefore = world.UI.measureText;
+        world.UI.measureText = _ui.Measure;
         if (_options.audio)
         {
             _audio = new RaylibAudio(world.Audio, log);
@@ -236,6 +239,10 @@ public sealed class RaylibHost : IDisposable
                 world.Audio.backend = new SilentAudioBackend();
             }
             _audio.Dispose();
+        }
+        if (_measureBefore != null)
+        {
+            world.UI.measureText = _measureBefore; // our font goes away with the window
         }
         _scene?.Dispose();
         _fonts?.Dispose();
