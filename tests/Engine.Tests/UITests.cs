@@ -329,6 +329,32 @@ public class UIInputTests
     }
 
     [Fact]
+    public void Presses_on_a_child_reach_the_button_and_a_group_without_interaction_stops_the_click()
+    {
+        var f = new UIFixture();
+        Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(300f, 100f));
+        RectTransform icon = f.Element("Icon", a.transform, new Vector2(-100f, 0f), new Vector2(60f, 60f));
+        PointerRecorder onButton = a.gameObject.AddComponent<PointerRecorder>();
+        int clicks = 0;
+        a.onClick.AddListener(() => clicks++);
+
+        f.host.pointer = f.world.ScreenCenterOf("Canvas/A");
+        f.host.Step();
+        f.host.pointer = icon.screenCenter; // onto the child: the button is still under the pointer
+        f.host.Step();
+        Assert.True(a.isPointerInside);
+        Assert.Equal(["enter"], onButton.events);
+        f.host.Click("Canvas/A/Icon");
+        Assert.Equal(1, clicks);
+
+        CanvasGroup group = a.gameObject.AddComponent<CanvasGroup>();
+        group.interactable = false;
+        f.host.Click("Canvas/A/Icon");
+        Assert.Equal(1, clicks);
+        Assert.Equal(a.colors.disabledColor, f.Draw()[0].color);
+    }
+
+    [Fact]
     public void Pressed_button_is_drawn_tinted_and_scaled_without_moving_its_hit_area()
     {
         var f = new UIFixture();
@@ -690,6 +716,19 @@ public class UITweenTests
         Assert.Equal(1, ends);
         Assert.Equal(0, f.world.UI.tweens.activeCount);
         Assert.Empty(f.log.Errors);
+    }
+
+    [Fact]
+    public void A_throwing_end_event_is_logged_and_other_tweens_go_on()
+    {
+        var f = new UIFixture();
+        Transform a = f.Element("A", null, Vector2.Zero, new Vector2(10f, 10f)).transform;
+        Transform b = f.Element("B", null, Vector2.Zero, new Vector2(10f, 10f)).transform;
+        f.world.UI.tweens.Scale(a, 2f, 0.1f).OnComplete(() => throw new InvalidOperationException("bad end"));
+        f.world.UI.tweens.Scale(b, 2f, 0.5f);
+        f.host.Step(40);
+        Assert.Contains(f.log.Errors, e => e.Contains("bad end"));
+        Assert.Equal(2f, b.localScale.X);
     }
 
     [Fact]

@@ -260,11 +260,20 @@ public sealed class Tweener
             {
                 continue;
             }
-            if (!t.started)
+            try
             {
-                Begin(t);
+                if (!t.started)
+                {
+                    Begin(t);
+                }
+                Step(t);
             }
-            Step(t);
+            catch (Exception e)
+            {
+                // a faulty end event or setter stops its own tween, not the others
+                t.isActive = false;
+                _world.Log.LogException(e, $"tween on '{t.target?.name ?? "value"}' threw");
+            }
         }
         _tweens.RemoveAll(static t => !t.isActive);
     }

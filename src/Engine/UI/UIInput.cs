@@ -86,7 +86,14 @@ public sealed partial class UISystem
             }
             else
             {
-                field.ProcessKeys(input);
+                try
+                {
+                    field.ProcessKeys(input);
+                }
+                catch (Exception e)
+                {
+                    _world.Fault(field, "InputField", e);
+                }
             }
         }
 
@@ -129,7 +136,14 @@ public sealed partial class UISystem
         {
             InputField f = focusedField;
             focusedField = null;
-            f.EndEdit();
+            try
+            {
+                f.EndEdit();
+            }
+            catch (Exception e)
+            {
+                _world.Fault(f, "onEndEdit", e);
+            }
         }
         if (hit == null)
         {
