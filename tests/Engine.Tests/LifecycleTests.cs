@@ -215,4 +215,38 @@ public class LifecycleTests
         r.enabled = true;
         Assert.Equal("a.OnEnable", journal[^1]);
     }
+
+    private sealed class BatchSpawner : MonoBehaviour
+    {
+        public List<string>? journal;
+
+        protected internal override void Awake()
+        {
+            // an Awake that builds objects of its own while the scene's batch is being woken
+            GameObject child = World.Build(() =>
+            {
+                Recorder r = new GameObject(World, "spawned").AddComponent<Recorder>();
+                r.journal = journal;
+                r.label = "spawned";
+                return r.gameObject;
+            });
+            journal?.Add(child.GetComponent<Recorder>()!.journal == null ? "spawned.Missing" : "spawner.Built");
+        }
+    }
+
+    [Fact]
+    public void AnAwakeThatBuildsObjectsDuringASceneBuildWakesThemAtOnceAndKeepsTheRest()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        t.World.SceneManager.AddToBuild("S", w =>
+        {
+            new GameObject(w, "spawner").AddComponent<BatchSpawner>().journal = journal;
+            var after = new GameObject(w, "after").AddComponent<Recorder>();
+            after.journal = journal;
+            after.label = "after";
+        });
+        t.World.SceneManager.LoadSceneImmediate(0);
+        Assert.Equal(["spawned.Awake", "spawned.OnEnable", "spawner.Built", "after.Awake", "after.OnEnable"], journal);
+    }
 }

@@ -30,7 +30,8 @@ public sealed class World
     private readonly List<(GameObject obj, double at)> _delayedDestroys = new();
     private readonly List<Component> _componentDestroyQueue = new();
     private readonly Dictionary<Type, BehaviourCallbacks> _callbackCache = new();
-    private readonly List<Component> _batch = new();
+    private List<Component> _batch = new();
+    private readonly Stack<List<Component>> _spareBatches = new();
     private int _batchDepth;
     private int _creationCounter;
     private bool _needsCompaction;
@@ -278,22 +279,20 @@ public sealed class World
         {
             return;
         }
-        // Awake on everything first, then OnEnable on what is active, each in creation order
-        int i = 0;
-        while (i < _batch.Count)
+        // Awake on everything first, then OnEnable on what is active, each in creation order. The batch is taken
+        // out first: an Awake that builds or instantiates objects runs a batch of its own, which must not clear this one
+        List<Component> batch = _batch;
+        _batch = _spareBatches.Count > 0 ? _spareBatches.Pop() : new List<Component>();
+        for (int k = 0; k < batch.Count; k++)
         {
-            int end = _batch.Count;
-            for (int k = i; k < end; k++)
-            {
-                Awaken(_batch[k]);
-            }
-            for (int k = i; k < end; k++)
-            {
-                EnableIfActive(_batch[k]);
-            }
-            i = end;
+            Awaken(batch[k]);
         }
-        _batch.Clear();
+        for (int k = 0; k < batch.Count; k++)
+        {
+            EnableIfActive(batch[k]);
+        }
+        batch.Clear();
+        _spareBatches.Push(batch);
     }
 
     internal void OnComponentAdded(Component c)
