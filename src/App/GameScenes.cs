@@ -1,4 +1,5 @@
 using Engine;
+using Pembo;
 
 namespace App;
 
@@ -7,6 +8,9 @@ public static class GameScenes
 {
     public static void Register(World world)
     {
+        // the boot scene brings up the publisher SDK and hands over to the next index, the game, after 2 seconds
+        world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
         world.SceneManager.AddToBuild(DemoScene.Name, DemoScene.Build);
+        world.SceneManager.AddToBuild(PemboScenes.DemoSceneName, PemboScenes.BuildDemoScene);
     }
 }

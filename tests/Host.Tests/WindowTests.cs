@@ -58,6 +58,7 @@ public sealed class WindowTests(ITestOutputHelper output)
         }
         var sink = new CapturingLogSink();
         World world = App.Program.CreateWorld(new MemorySettingsStore(), new Logger(sink), _dir, seed: 3);
+        world.SceneManager.LoadSceneImmediate(App.DemoScene.Name); // the build opens with the SDK's boot scene
         Screenshot shot = Shoot(world, 30, "demo.png");
 
         Assert.Equal(450, shot.width);

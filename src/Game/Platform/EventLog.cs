@@ -35,6 +35,7 @@ public sealed class EventLog
 {
     public const string FolderName = "Events";
     private const int KeptInMemory = 512;
+    private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private static long _sequence;
 
@@ -98,7 +99,7 @@ public sealed class EventLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            File.AppendAllText(filePath!, line + "\n", Encoding.UTF8);
+            File.AppendAllText(filePath!, line + "\n", NoBom);
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

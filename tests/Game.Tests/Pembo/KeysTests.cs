@@ -90,6 +90,7 @@ public sealed class KeysTests
         string file = Path.Combine(w.DataPath!, EventLog.FolderName, "game-analytics.jsonl");
         string[] lines = File.ReadAllLines(file);
         Assert.NotEmpty(lines);
+        Assert.Equal((byte)'{', File.ReadAllBytes(file)[0]); // plain UTF-8, no byte-order mark before the first line
         foreach (string line in lines)
         {
             using var doc = System.Text.Json.JsonDocument.Parse(line);
