@@ -50,8 +50,6 @@ public sealed partial class PhysicsWorld
             int x1 = Cell(m.shape.max.X * inv);
             int z0 = Cell(m.shape.min.Z * inv);
             int z1 = Cell(m.shape.max.Z * inv);
-            m.cellX0 = x0;
-            m.cellZ0 = z0;
             long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
             m.large = cells > MaxCellsPerCollider;
             if (m.large)
@@ -109,26 +107,26 @@ public sealed partial class PhysicsWorld
         }
         // start[b] is now the end of bucket b, and the beginning of bucket b + 1
 
+        GridEntry[] sorted = _sorted;
         int begin = 0;
         for (int b = 0; b < buckets; b++)
         {
             int end = start[b];
             for (int p = begin; p < end - 1; p++)
             {
-                ref GridEntry ep = ref _sorted[p];
+                GridEntry ep = sorted[p];
                 for (int q = p + 1; q < end; q++)
                 {
-                    ref GridEntry eq = ref _sorted[q];
+                    ref GridEntry eq = ref sorted[q];
                     // same cell (not just the same bucket), the pair's own cell (the larger minimum corner), boxes meeting
                     // in x and z; combined without short circuits, as these outcomes are too mixed to predict
                     bool candidate = (ep.x == eq.x) & (ep.z == eq.z)
                         & (Math.Max(ep.x0, eq.x0) == ep.x) & (Math.Max(ep.z0, eq.z0) == ep.z)
                         & (ep.minX <= eq.maxX) & (eq.minX <= ep.maxX) & (ep.minZ <= eq.maxZ) & (eq.minZ <= ep.maxZ);
-                    if (!candidate)
+                    if (candidate)
                     {
-                        continue;
+                        TestPair(ep.slot, eq.slot);
                     }
-                    TestPair(ep.slot, eq.slot);
                 }
             }
             begin = end;

@@ -15,12 +15,15 @@ public sealed partial class PhysicsWorld
     // members: colliders enabled on active objects, with their placement for the current pass
     private readonly List<Collider> _members = new(256);
     private Member[] _shapes = new Member[256];
+    private Hot[] _hot = new Hot[256];
 
     // the pair sets of the previous and the current step, each sorted by key
     private Pair[] _previous = new Pair[256];
     private int _previousCount;
     private Pair[] _current = new Pair[256];
     private int _currentCount;
+    private Pair[] _scratch = new Pair[256];
+    private readonly int[] _radixCounts = new int[8 * 256];
 
     // one step's events, computed before any handler runs
     private TriggerEvent[] _events = new TriggerEvent[256];
@@ -152,7 +155,7 @@ public sealed partial class PhysicsWorld
         {
             FindPairsGrid();
         }
-        _current.AsSpan(0, _currentCount).Sort(); // pairs compare by key; a comparer object would allocate per sort
+        SortCurrent();
         Compare();
         Dispatch();
     }
@@ -164,6 +167,7 @@ public sealed partial class PhysicsWorld
         if (_shapes.Length < n)
         {
             _shapes = new Member[Math.Max(n, _shapes.Length * 2)];
+            _hot = new Hot[_shapes.Length];
         }
         for (int i = 0; i < n; i++)
         {
@@ -174,9 +178,15 @@ public sealed partial class PhysicsWorld
             m.collider = c;
             m.creation = c.creationIndex;
             m.generation = c.generation;
-            m.objectId = go.creationIndex;
-            m.layer = (uint)go.layer < 32 ? go.layer : 0;
-            m.body = BodyOf(c.transform);
+            ref Hot h = ref _hot[i];
+            h.center = m.shape.center;
+            h.radius = m.shape.radius;
+            h.min = m.shape.min;
+            h.max = m.shape.max;
+            h.sphere = m.shape.kind == ShapeKind.Sphere;
+            h.objectId = go.creationIndex;
+            h.layer = (uint)go.layer < 32 ? go.layer : 0;
+            h.body = BodyOf(c.transform);
         }
     }
 
@@ -200,21 +210,31 @@ public sealed partial class PhysicsWorld
     /// <summary>Adds the pair of members i and j to the current set when they may meet and overlap.</summary>
     private void TestPair(int i, int j)
     {
+        ref Hot ha = ref _hot[i];
+        ref Hot hb = ref _hot[j];
+        // one object's own colliders, or colliders of one body, never pair
+        if (ha.objectId == hb.objectId || (ha.body >= 0 && ha.body == hb.body))
+        {
+            return;
+        }
+        if ((_layerMasks[ha.layer] & (1u << hb.layer)) == 0)
+        {
+            return;
+        }
+        bool boxes = (ha.min.X <= hb.max.X) & (hb.min.X <= ha.max.X) & (ha.min.Y <= hb.max.Y) & (hb.min.Y <= ha.max.Y) & (ha.min.Z <= hb.max.Z) & (hb.min.Z <= ha.max.Z);
+        if (!boxes)
+        {
+            return;
+        }
+        bool overlap = ha.sphere && hb.sphere
+            ? Overlap.SphereSphere(ha.center, ha.radius, hb.center, hb.radius)
+            : Overlap.Shapes(_shapes[i].shape, _shapes[j].shape);
+        if (!overlap)
+        {
+            return;
+        }
         ref Member a = ref _shapes[i];
         ref Member b = ref _shapes[j];
-        // one object's own colliders, or colliders of one body, never pair
-        if (a.objectId == b.objectId || (a.body >= 0 && a.body == b.body))
-        {
-            return;
-        }
-        if ((_layerMasks[a.layer] & (1u << b.layer)) == 0)
-        {
-            return;
-        }
-        if (!Overlap.Bounds(a.shape, b.shape) || !Overlap.Shapes(a.shape, b.shape))
-        {
-            return;
-        }
         if (_currentCount == _current.Length)
         {
             Array.Resize(ref _current, _current.Length * 2);
@@ -312,6 +332,57 @@ public sealed partial class PhysicsWorld
         _previousCount = 0;
     }
 
+    /// <summary>
+    /// Sorts the current pairs by key: a byte-wise radix sort, skipping the bytes that every key shares (creation
+    /// indices are small, so most of the 8 bytes are). Stable, so later bytes keep the order of earlier ones.
+    /// </summary>
+    private void SortCurrent()
+    {
+        int n = _currentCount;
+        if (n < 2)
+        {
+            return;
+        }
+        if (_scratch.Length < _current.Length)
+        {
+            _scratch = new Pair[_current.Length];
+        }
+        Span<int> counts = _radixCounts;
+        counts.Clear();
+        for (int k = 0; k < n; k++)
+        {
+            ulong key = _current[k].key;
+            for (int d = 0; d < 8; d++)
+            {
+                counts[(d << 8) | (int)((key >> (d * 8)) & 0xFF)]++;
+            }
+        }
+        for (int d = 0; d < 8; d++)
+        {
+            Span<int> c = counts.Slice(d << 8, 256);
+            int shared = (int)((_current[0].key >> (d * 8)) & 0xFF);
+            if (c[shared] == n)
+            {
+                continue; // every key has the same byte here
+            }
+            int sum = 0;
+            for (int b = 0; b < 256; b++)
+            {
+                int v = c[b];
+                c[b] = sum;
+                sum += v;
+            }
+            int shift = d * 8;
+            for (int k = 0; k < n; k++)
+            {
+                ref Pair p = ref _current[k];
+                _scratch[c[(int)((p.key >> shift) & 0xFF)]++] = p;
+            }
+            (_current, _scratch) = (_scratch, _current);
+        }
+        Array.Clear(_scratch, 0, n);
+    }
+
     private static bool SameMembership(in Pair a, in Pair b) => a.genA == b.genA && a.genB == b.genB;
 
     private void Add(TriggerPhase phase, in Pair p) => _events[_eventCount++] = new TriggerEvent(phase, p.a, p.genA, p.b, p.genB);
@@ -389,24 +460,30 @@ public sealed partial class PhysicsWorld
         public Collider collider;
         public int creation;
         public int generation;
-        public int objectId;
-        public int layer;
-        public int body;
-        public int cellX0;
-        public int cellZ0;
         public bool large;
     }
 
+    /// <summary>What most pair tests need, kept small so the tests stay in cache.</summary>
+    private struct Hot
+    {
+        public Vector3 center;
+        public float radius;
+        public Vector3 min;
+        public Vector3 max;
+        public int objectId;
+        public int body;
+        public int layer;
+        public bool sphere;
+    }
+
     /// <summary>An overlapping pair: a is the collider created first; the key orders pairs by (a, b) creation.</summary>
-    private readonly struct Pair(Collider a, int genA, int creationA, Collider b, int genB, int creationB) : IComparable<Pair>
+    private readonly struct Pair(Collider a, int genA, int creationA, Collider b, int genB, int creationB)
     {
         public readonly ulong key = ((ulong)(uint)creationA << 32) | (uint)creationB;
         public readonly Collider a = a;
         public readonly Collider b = b;
         public readonly int genA = genA;
         public readonly int genB = genB;
-
-        public int CompareTo(Pair other) => key.CompareTo(other.key);
     }
 
     private enum TriggerPhase : byte
