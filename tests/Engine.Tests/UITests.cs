@@ -554,6 +554,14 @@ public class UIScrollTests
         Assert.Equal(0.5f, scroll.verticalNormalizedPosition, 3);
         Assert.Equal(0, clicks);
 
+        // the cell has left the viewport: it is clipped away for drawing and for the pointer
+        RectTransform cellRect = cell.GetComponent<RectTransform>()!;
+        Assert.True(cellRect.screenRect.yMin > 940f);
+        Assert.Null(f.world.UI.Raycast(cellRect.screenCenter));
+        UIDrawCommand cellCmd = f.Draw()[1];
+        Assert.True(cellCmd.clip);
+        Assert.Equal(new UIRect(60f, 340f, 600f, 600f), cellCmd.clipRect);
+
         // pulling far past the top end stops there
         f.host.Drag(c, c - new Vector2(0f, 2000f), frames: 6);
         Assert.Equal(0f, content.anchoredPosition.Y, 2);
