@@ -146,13 +146,10 @@ public sealed class Canvas : Behaviour
         }
     }
 
-    protected internal override void Awake()
-    {
-        if (GetComponent<RectTransform>() == null)
-        {
-            gameObject.AddComponent<RectTransform>();
-        }
-    }
+    /// <summary>The canvas's placement (added on first use, so it is there while a template is still being built).</summary>
+    public RectTransform rectTransform => UISystem.EnsureRect(gameObject);
+
+    protected internal override void Awake() => UISystem.EnsureRect(gameObject);
 
     protected internal override void OnEnable() => World.UI.AddCanvas(this);
     protected internal override void OnDisable() => World.UI.RemoveCanvas(this);
