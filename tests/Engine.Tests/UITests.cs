@@ -656,22 +656,29 @@ public class UIGraphicTests
         Assert.Equal(new UIRect(340f, 630f, 40f, 20f), cmds[1].rect);
     }
 
-    [Fact]
-    public void Best_fit_shrinks_text_until_it_fits()
+    [Theory]
+    // one line: 18 characters * 22 * 0.5 = 198 <= 200
+    [InlineData("a rather long line", false, 200f, 50f, 22f)]
+    // wrapped: two lines of "aaaa bbbb" / "cccc" need 2 * 1.15 * size <= 50 and 9 * size * 0.5 <= 100: size 21
+    [InlineData("aaaa bbbb cccc", true, 100f, 50f, 21f)]
+    // a word wider than the box at every size falls to the minimum
+    [InlineData("unbreakableword", true, 20f, 50f, 8f)]
+    public void Best_fit_shrinks_text_until_it_fits(string text, bool wrap, float w, float h, float expectedSize)
     {
         var f = new UIFixture();
-        Text t = f.Element("Label", null, Vector2.Zero, new Vector2(200f, 50f), image: false).gameObject.AddComponent<Text>();
-        t.text = "a rather long line";
-        t.horizontalOverflow = HorizontalWrapMode.Overflow;
+        Text t = f.Element("Label", null, Vector2.Zero, new Vector2(w, h), image: false).gameObject.AddComponent<Text>();
+        t.text = text;
+        t.horizontalOverflow = wrap ? HorizontalWrapMode.Wrap : HorizontalWrapMode.Overflow;
         t.resizeTextForBestFit = true;
         t.resizeTextMinSize = 8;
         t.resizeTextMaxSize = 40;
         f.world.UI.measureText = (s, size, bold) => s.Length * size * 0.5f;
 
         UIDrawCommand cmd = Assert.Single(f.Draw());
-        Assert.Equal(22f, cmd.fontSize); // 18 characters * 22 * 0.5 = 198 <= 200
+        Assert.Equal(expectedSize, cmd.fontSize);
         Assert.Equal(UIDrawKind.Text, cmd.kind);
-        Assert.Equal("a rather long line", cmd.text);
+        Assert.Equal(text, cmd.text);
+        Assert.Equal(wrap, cmd.wrap);
     }
 }
 
