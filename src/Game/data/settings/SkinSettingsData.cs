@@ -1,0 +1,13 @@
+using Engine;
+
+namespace Game;
+
+[SettingsRecord("Skin Settings Data", "New Skin Settings")]
+public sealed class SkinSettingsData
+{
+    [Header("Skin Settings")]
+    public int skinChancePercentage;
+
+    /// <summary>not read by the game</summary>
+    public Material[] skinMaterials = [];
+}
