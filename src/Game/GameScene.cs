@@ -4,9 +4,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Builds "GameScene". Our engine starts components in creation order, so the data manager comes first and its
-/// readers (which take remote values at their own start) after it; then the pools, the audio, the camera, the
-/// platform and the player's ball.
+/// Builds "GameScene". Our engine starts components in creation order, so the data manager comes first and the
+/// components that read its remote values at their own start come right after it; then the pools, the audio, the
+/// camera, the platform and the player's ball.
 /// </summary>
 public static class GameScene
 {
@@ -32,9 +32,17 @@ public static class GameScene
         GameTemplates.Register(w.Resources);
 
         var parts = new Parts { settings = settings, dataManager = BuildDataManager(w, settings) };
+        // readers of the remote values (match flow, player movement) are created here, after the data manager
         parts.poolManager = BuildPools(w, store);
-        parts.player = BuildPlayer(w, parts);
+        parts.audioManager = BuildAudio(w, store);
+        parts.camera = BuildCamera(w, settings);
+        BuildPlatform(w, settings.mapSettings);
+        parts.player = BuildPlayer(w, settings);
+
         parts.dataManager.targetPlayer = parts.player;
+        parts.camera.GetComponent<CameraFollow>()!.FollowTo = parts.player;
+        // until the ball reports its own scale as it grows, start the camera at the ball's first size
+        parts.camera.GetComponent<CameraBehaviour>()!.ChangeCameraDistance(parts.player.transform.localScale.X);
         return parts;
     }
 
@@ -57,8 +65,54 @@ public static class GameScene
         return pm;
     }
 
-    /// <summary>The player's ball: a holder with its body, its skin and its label.</summary>
-    private static GameObject BuildPlayer(World w, Parts parts)
+    private static AudioManager BuildAudio(World w, RecordStore store)
+    {
+        var go = new GameObject(w, "AudioManager");
+        AudioManager am = go.AddComponent<AudioManager>();
+        am.audioInGameList = (store.Read<SceneData.AudioManagerValues>(SceneData.AudioManagerFile) ?? new SceneData.AudioManagerValues()).audioInGameList;
+        return am;
+    }
+
+    /// <summary>The game camera: high behind the ball, looking down at the platform.</summary>
+    private static Camera BuildCamera(World w, GameSettings settings)
+    {
+        var go = new GameObject(w, "Main Camera") { tag = "MainCamera" };
+        go.transform.SetPositionAndRotation(new Vector3(0f, 14f, -11f), Rotation.Euler(52f, 0f, 0f));
+        Camera cam = go.AddComponent<Camera>();
+        cam.fieldOfView = 55f;
+        cam.farClipPlane = 300f;
+        cam.backgroundColor = new Color(0.53f, 0.74f, 0.93f);
+        go.AddComponent<CameraBehaviour>().cameraSettingsData = settings.cameraSettings;
+        go.AddComponent<CameraFollow>();
+        return cam;
+    }
+
+    /// <summary>The sun and the platform, sized to the map's edges.</summary>
+    private static void BuildPlatform(World w, MapSettingsData map)
+    {
+        var sun = new GameObject(w, "Directional Light");
+        sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
+        Light light = sun.AddComponent<Light>();
+        light.intensity = 1.1f;
+        light.color = new Color(1f, 0.97f, 0.92f);
+
+        var platform = new GameObject(w, "Platform");
+        float width = map.mapRightOffsetX - map.mapLeftOffsetX;
+        float depth = map.mapTopOffsetZ - map.mapBottomOffsetZ;
+        platform.transform.position = new Vector3((map.mapLeftOffsetX + map.mapRightOffsetX) / 2f, 0f, (map.mapBottomOffsetZ + map.mapTopOffsetZ) / 2f);
+        // the plane mesh is 10 x 10 units
+        platform.transform.localScale = new Vector3(width / 10f, 1f, depth / 10f);
+        MeshRenderer r = platform.AddComponent<MeshRenderer>();
+        r.mesh = MeshKind.Plane;
+        r.castShadows = false;
+        r.material = new Material("Platform", new Color(0.86f, 0.89f, 0.95f));
+    }
+
+    /// <summary>
+    /// The player's ball: a holder (scaled as the ball grows) with its body, its mesh and collider, two trails (the
+    /// skin's colours and a thin bright core) and the label of its name and level, turned to the camera.
+    /// </summary>
+    private static GameObject BuildPlayer(World w, GameSettings settings)
     {
         var holder = new GameObject(w, "Player Holder") { tag = "Player" };
         holder.transform.position = new Vector3(0f, 0.5f, 0f);
@@ -70,10 +124,70 @@ public static class GameScene
         mesh.blobShadow = true;
         ball.AddComponent<SphereCollider>().radius = 0.5f;
 
+        TrailRenderer trail = Trail(w, holder, "Trail", time: 0.35f, width: 0.9f);
+        TrailRenderer core = Trail(w, holder, "Trail Core", time: 0.2f, width: 0.3f);
+        var coreColours = new Gradient();
+        coreColours.SetKeys([new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)], [new GradientAlphaKey(0.55f, 0f), new GradientAlphaKey(0f, 1f)]);
+        core.colorGradient = coreColours;
+
         SkinController skin = holder.AddComponent<SkinController>();
         skin.targetMesh = mesh;
-        skin.allSkins = parts.settings.skins;
-        skin.currentSkinData = parts.settings.skins.Length > 0 ? parts.settings.skins[0] : null;
+        skin.trailRenderer = trail;
+        skin.allSkins = settings.skins;
+        skin.currentSkinData = settings.skins.Length > 0 ? settings.skins[0] : null;
+
+        LevelHandler label = BuildLabel(w, holder, isPlayer: true);
+        label.levelText!.text = GameFormat.FormatLevelNumber(1f);
         return holder;
+    }
+
+    private static TrailRenderer Trail(World w, GameObject holder, string name, float time, float width)
+    {
+        var go = new GameObject(w, name, holder.transform);
+        TrailRenderer t = go.AddComponent<TrailRenderer>();
+        t.time = time;
+        t.startWidth = width;
+        t.endWidth = 0f;
+        return t;
+    }
+
+    /// <summary>The two-line label over a ball: its name, and its level below it.</summary>
+    public static LevelHandler BuildLabel(World w, GameObject holder, bool isPlayer)
+    {
+        var label = new GameObject(w, "Level Label", holder.transform);
+        label.transform.localPosition = new Vector3(0f, 1.05f, 0f);
+        label.AddComponent<UICameraFollow>();
+
+        TextMesh nickname = Text(w, label, "Nickname", 0.22f, 0.3f, Color.White);
+        TextMesh level = Text(w, label, "Level", -0.12f, 0.38f, Color.White);
+        nickname.text = isPlayer ? "Player" : "";
+
+        LevelHandler handler = label.AddComponent<LevelHandler>();
+        handler.nicknameText = nickname;
+        handler.levelText = level;
+        handler.isPlayer = isPlayer;
+        if (isPlayer)
+        {
+            var marker = new GameObject(w, "Player Triangle", holder.transform);
+            marker.transform.SetLocalPositionAndRotation(new Vector3(0f, 0.7f, -0.9f), Rotation.Euler(90f, 0f, 0f));
+            MeshRenderer r = marker.AddComponent<MeshRenderer>();
+            r.mesh = MeshKind.Quad;
+            r.castShadows = false;
+            r.material = new Material("Player Triangle", Color.White) { texture = "ui/player_triangle.png", emission = 1f, transparent = true };
+            handler.playerTriangle = marker;
+            handler.player = holder;
+        }
+        return handler;
+    }
+
+    private static TextMesh Text(World w, GameObject label, string name, float y, float size, Color color)
+    {
+        var go = new GameObject(w, name, label.transform);
+        go.transform.localPosition = new Vector3(0f, y, 0f);
+        TextMesh t = go.AddComponent<TextMesh>();
+        t.characterSize = size;
+        t.color = color;
+        t.anchor = TextAnchor.MiddleCenter;
+        return t;
     }
 }

@@ -1,0 +1,57 @@
+using System.Globalization;
+
+namespace Game.Tests;
+
+public class FormatLevelNumberTests
+{
+    private static readonly CultureInfo _comma = CommaCulture();
+
+    private static CultureInfo CommaCulture()
+    {
+        var c = (CultureInfo)CultureInfo.InvariantCulture.Clone();
+        c.NumberFormat.NumberDecimalSeparator = ",";
+        c.NumberFormat.NumberGroupSeparator = ".";
+        return c;
+    }
+
+    [Theory]
+    [InlineData(0f, "0", "0")]
+    [InlineData(10f, "10", "10")]
+    [InlineData(999f, "999", "999")]
+    [InlineData(1000f, "1K", "1K")]
+    [InlineData(1049f, "1K", "1K")]
+    [InlineData(1050f, "1.1K", "1,1K")]
+    [InlineData(1549f, "1.5K", "1,5K")]
+    [InlineData(1550f, "1.6K", "1,6K")]
+    [InlineData(12345f, "12.3K", "12,3K")]
+    [InlineData(99999f, "100K", "100K")]
+    [InlineData(999999f, "1000K", "1000K")]
+    [InlineData(1000000f, "1M", "1M")]
+    [InlineData(123456789f, "123.5M", "123,5M")]
+    [InlineData(1e9f, "1B", "1B")]
+    [InlineData(2.5e12f, "2.5T", "2,5T")]
+    [InlineData(1e15f, "1Q", "1Q")]
+    [InlineData(9.99e17f, "999Q", "999Q")]
+    [InlineData(1e18f, "999Q+", "999Q+")]
+    [InlineData(-5f, "-5", "-5")]
+    public void Formats_every_suffix_boundary_in_both_separators(float value, string invariant, string comma)
+    {
+        Assert.Equal(invariant, GameFormat.FormatLevelNumber(value, CultureInfo.InvariantCulture));
+        Assert.Equal(comma, GameFormat.FormatLevelNumber(value, _comma));
+    }
+
+    [Fact]
+    public void Uses_the_current_culture_by_default()
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = _comma;
+            Assert.Equal("1,5K", GameFormat.FormatLevelNumber(1500f));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+}

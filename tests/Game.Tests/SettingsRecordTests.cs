@@ -1,0 +1,118 @@
+using System.Reflection;
+using Engine;
+
+namespace Game.Tests;
+
+[Collection("GameWorld")]
+public class SettingsRecordTests
+{
+    [Fact]
+    public void New_records_carry_the_designed_defaults_and_nothing_else()
+    {
+        var audio = new AudioSettingsData();
+        Assert.Equal((128, 1f, 1f), (audio.Priority, audio.Volume, audio.Pitch));
+        var aggro = new EnemyAggressivenessSettingsData();
+        Assert.Equal((1f, 50f, 200f), (aggro.generalMultiplier, aggro.enemyAvoidLevelDifferencePercentageRequirement, aggro.enemyChaseLevelDifferencePercentageRequirement));
+
+        var designed = new HashSet<string> { "Priority", "Volume", "Pitch", "generalMultiplier", "enemyAvoidLevelDifferencePercentageRequirement", "enemyChaseLevelDifferencePercentageRequirement" };
+        foreach (Type type in typeof(DataManager).Assembly.GetTypes().Where(t => t.GetCustomAttribute<SettingsRecordAttribute>() != null))
+        {
+            object record = Activator.CreateInstance(type)!;
+            foreach (FieldInfo f in type.GetFields(BindingFlags.Public | BindingFlags.Instance).Where(f => !designed.Contains(f.Name)))
+            {
+                object? v = f.GetValue(record);
+                bool empty = v == null || v.Equals(f.FieldType.IsValueType ? Activator.CreateInstance(f.FieldType) : null)
+                    || (v is System.Collections.ICollection c && c.Count == 0);
+                Assert.True(empty, $"{type.Name}.{f.Name} starts as {v}");
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_data_file_loads_cleanly()
+    {
+        var t = new TestWorld(withAssets: true);
+        GameSettings settings = GameSettings.Load(new RecordStore(t.world));
+        Assert.Empty(t.log.Errors);
+        Assert.True(settings.skins.Length >= 10);
+        Assert.Equal(Enumerable.Range(0, settings.skins.Length), settings.skins.Select(s => s.skinNo));
+        Assert.All(settings.skins, s => Assert.NotNull(s.skinMaterial));
+        Assert.True(settings.enemySettings.requiredScaleAmount.Length >= EnemySettingsData.EnemyCountSteps);
+        Assert.True(settings.enemySettings.targetEnemyCount.Length >= EnemySettingsData.EnemyCountSteps);
+        Assert.NotEmpty(settings.scaleSettings.scalePresetClass);
+    }
+
+    [Fact]
+    public void A_record_is_one_shared_instance_so_writes_reach_every_holder()
+    {
+        var t = new TestWorld();
+        t.world.Resources.SetText("data/settings/PlayerEnemySettings.json", """{ "moveSpeed": 3, "negativeSpeedOffset": 0.5 }""");
+        var store = new RecordStore(t.world);
+        PlayerEnemySettingsData player = store.Get<PlayerEnemySettingsData>("data/settings/PlayerEnemySettings.json");
+        PlayerEnemySettingsData enemy = store.Get<PlayerEnemySettingsData>("data/settings/PlayerEnemySettings.json");
+        player.moveSpeed = 4.5f;
+        Assert.Equal(4.5f, enemy.moveSpeed);
+    }
+
+    [Theory]
+    [InlineData("""{ "initialEnemyCount": 9, "requiredScaleAmount": [3, 5], "targetEnemyCount": [10, 12, 14, 16] }""", "requiredScaleAmount")]
+    [InlineData("""{ "initialEnemyCount": 9, "requiredScaleAmount": [3, 5, 7, 9], "targetEnemyCount": [] }""", "targetEnemyCount")]
+    public void Short_enemy_count_lists_are_an_error_naming_the_record(string json, string field)
+    {
+        var t = new TestWorld();
+        t.world.Resources.SetText("enemy.json", json);
+        EnemySettingsData e = new RecordStore(t.world).Get<EnemySettingsData>("enemy.json");
+        string error = Assert.Single(t.log.Errors);
+        Assert.Contains("EnemySettingsData", error, StringComparison.Ordinal);
+        Assert.Contains(field, error, StringComparison.Ordinal);
+        // the game reads four steps: it gets four, the missing ones repeating the last given step
+        Assert.Equal(4, e.requiredScaleAmount.Length);
+        Assert.Equal(4, e.targetEnemyCount.Length);
+    }
+
+    [Fact]
+    public void A_missing_or_broken_file_is_an_error_and_gives_the_defaults()
+    {
+        var t = new TestWorld();
+        t.world.Resources.SetText("broken.json", "{ \"Volume\": ");
+        var store = new RecordStore(t.world);
+        Assert.Equal(1f, store.Get<AudioSettingsData>("broken.json").Volume);
+        Assert.Equal(1f, store.Get<AudioSettingsData>("missing.json").Volume);
+        Assert.Equal(2, t.log.Errors.Count());
+    }
+}
+
+[Collection("GameWorld")]
+public class GameSceneTests
+{
+    [Fact]
+    public void The_scene_comes_up_with_every_service_and_a_dressed_ball()
+    {
+        var t = new TestWorld(withAssets: true);
+        t.world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        t.world.SceneManager.LoadSceneImmediate(GameScene.Name);
+        t.host.StepSeconds(2);
+
+        Assert.Equal([], t.log.Errors);
+        Assert.Empty(t.log.Warnings);
+        Assert.Contains("Remote ready", t.log.Infos);
+        DataManager dm = DataManager.Instance!;
+        Assert.Equal(2, dm.reviveCountRemote);
+        Assert.True(dm.usernameList.Count >= 300);
+        Assert.NotEmpty(dm.profanityList);
+        GameObject player = t.world.Find("Player Holder")!;
+        SkinController skin = player.GetComponent<SkinController>()!;
+        Assert.Same(dm.skinData[0], skin.currentSkinData);
+        Assert.Same(dm.skinData[0].skinMaterial, skin.targetMesh!.material);
+        Assert.Equal("1", t.world.Find("Level")!.GetComponent<TextMesh>()!.text);
+
+        // every pool exists, the enemies have come in, and a sound plays on a pooled source
+        PoolManager pm = PoolManager.Instance!;
+        Assert.Equal(Enum.GetValues<PoolManager.PoolName>().Length, pm.poolDictionary!.Count);
+        Assert.Equal(pm.pools.Single(p => p.name == PoolManager.PoolName.Enemy).size, pm.poolDictionary[PoolManager.PoolName.Enemy].queue.Count);
+        AudioSource source = pm.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, System.Numerics.Vector3.Zero)!.GetComponent<AudioSource>()!;
+        AudioManager.Instance!.PlayAudioClip(source, AudioManager.audioInGameClipName.SFX_UIClick);
+        Assert.True(source.isPlaying);
+        Assert.Empty(t.log.Warnings);
+    }
+}
