@@ -9,7 +9,11 @@ public static class DesignerCommands
     /// <summary>A designer command: its arguments, where to write, where to complain; returns the exit code.</summary>
     public delegate int Command(string[] args, TextWriter output, TextWriter error);
 
-    private static readonly (string name, string help, Command run)[] Commands = [];
+    private static readonly (string name, string help, Command run)[] Commands =
+    [
+        .. Game.DesignerCommands.Commands.Select(c =>
+            (c.name, $"\"{c.title}\": {c.help}", (Command)((args, output, error) => Game.DesignerCommands.Run([c.name, .. args], output, error)))),
+    ];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
@@ -30,7 +34,7 @@ public static class DesignerCommands
 
     private static void PrintUsage(TextWriter w)
     {
-        w.WriteLine("usage: ArenaBalls designer COMMAND [ARGS...]");
+        w.WriteLine("usage: ArenaBalls designer COMMAND [--assets DIR] [--data-dir DIR]");
         if (Commands.Length == 0)
         {
             w.WriteLine("no designer commands yet");
@@ -39,7 +43,7 @@ public static class DesignerCommands
         w.WriteLine("commands:");
         foreach ((string name, string help, _) in Commands)
         {
-            w.WriteLine($"  {name,-16} {help}");
+            w.WriteLine($"  {name,-22} {help}");
         }
     }
 }

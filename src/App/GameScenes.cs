@@ -10,6 +10,7 @@ public static class GameScenes
     {
         // the boot scene brings up the publisher SDK and hands over to the next index, the game, after 2 seconds
         world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
+        world.SceneManager.AddToBuild(Game.GameScene.Name, Game.GameScene.Build);
         world.SceneManager.AddToBuild(DemoScene.Name, DemoScene.Build);
         world.SceneManager.AddToBuild(PemboScenes.DemoSceneName, PemboScenes.BuildDemoScene);
     }

@@ -77,7 +77,7 @@ public static class GameScene
     private static Camera BuildCamera(World w, GameSettings settings)
     {
         var go = new GameObject(w, "Main Camera") { tag = "MainCamera" };
-        go.transform.SetPositionAndRotation(new Vector3(0f, 14f, -11f), Rotation.Euler(52f, 0f, 0f));
+        go.transform.SetPositionAndRotation(new Vector3(0f, 11f, -8.5f), Rotation.Euler(52f, 0f, 0f));
         Camera cam = go.AddComponent<Camera>();
         cam.fieldOfView = 55f;
         cam.farClipPlane = 300f;
@@ -93,7 +93,7 @@ public static class GameScene
         var sun = new GameObject(w, "Directional Light");
         sun.transform.rotation = Rotation.Euler(50f, -30f, 0f);
         Light light = sun.AddComponent<Light>();
-        light.intensity = 1.1f;
+        light.intensity = 1f;
         light.color = new Color(1f, 0.97f, 0.92f);
 
         var platform = new GameObject(w, "Platform");
@@ -105,7 +105,7 @@ public static class GameScene
         MeshRenderer r = platform.AddComponent<MeshRenderer>();
         r.mesh = MeshKind.Plane;
         r.castShadows = false;
-        r.material = new Material("Platform", new Color(0.86f, 0.89f, 0.95f));
+        r.material = new Material("Platform", new Color(0.6f, 0.6f, 0.63f));
     }
 
     /// <summary>

@@ -12,7 +12,8 @@ public static class DesignerCommands
 {
     public const string SettingsFileName = "settings.json";
 
-    private static readonly (string name, string title, string help)[] _commands =
+    /// <summary>Every command: its command-line name, its title as designers know it, and what it does.</summary>
+    public static readonly IReadOnlyList<(string name, string title, string help)> Commands =
     [
         ("reset-skin-data", "Reset Skin Data", "unclaim skins 1 to 19 and forget the last skin"),
         ("reset-best-score", "Reset Best Score", "store 1 as the best level"),
@@ -22,8 +23,8 @@ public static class DesignerCommands
         ("create-audio-clips", "Create Audio Clips", "synthesise the sound effects into assets/audio"),
     ];
 
-    /// <summary>Runs one command; returns the process exit code.</summary>
-    public static int Run(IReadOnlyList<string> args, TextWriter output)
+    /// <summary>Runs one command (its name or title first, then its options); returns the process exit code.</summary>
+    public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         string? command = args.Count > 0 ? args[0] : null;
         string? assets = Option(args, "--assets");
@@ -35,17 +36,17 @@ public static class DesignerCommands
         string? key = Normalize(command);
         if (key == null)
         {
-            output.WriteLine($"Unknown designer command '{command}'.");
-            PrintHelp(output);
+            error.WriteLine($"Unknown designer command '{command}'.");
+            PrintHelp(error);
             return 2;
         }
         assets ??= FindAssetsFolder(Directory.GetCurrentDirectory());
         if (assets == null || !Directory.Exists(assets))
         {
-            output.WriteLine("Could not find the assets folder: run this inside the repository (the folder holding ArenaBalls.sln) or pass --assets DIR.");
+            error.WriteLine("Could not find the assets folder: run this inside the repository (the folder holding ArenaBalls.sln) or pass --assets DIR.");
             return 2;
         }
-        var sink = new CountingSink(output);
+        var sink = new CountingSink(output, error);
         var log = new Logger(sink);
         switch (key)
         {
@@ -151,7 +152,7 @@ public static class DesignerCommands
 
     private static string? Normalize(string command)
     {
-        foreach ((string name, string title, _) in _commands)
+        foreach ((string name, string title, _) in Commands)
         {
             if (string.Equals(command, name, StringComparison.OrdinalIgnoreCase) || string.Equals(command, title, StringComparison.OrdinalIgnoreCase))
             {
@@ -180,24 +181,29 @@ public static class DesignerCommands
     private static void PrintHelp(TextWriter output)
     {
         output.WriteLine("usage: ArenaBalls designer COMMAND [--assets DIR] [--data-dir DIR]");
-        foreach ((string name, string title, string help) in _commands)
+        foreach ((string name, string title, string help) in Commands)
         {
             output.WriteLine($"  {name,-22} \"{title}\": {help}");
         }
     }
 
     /// <summary>Prints log lines and counts the errors, which make the command fail.</summary>
-    private sealed class CountingSink(TextWriter output) : ILogSink
+    private sealed class CountingSink(TextWriter output, TextWriter error) : ILogSink
     {
         public int errors;
 
         public void Write(in LogEntry entry)
         {
+            if (entry.level == LogLevel.Info)
+            {
+                output.WriteLine(entry.message);
+                return;
+            }
             if (entry.level == LogLevel.Error)
             {
                 Interlocked.Increment(ref errors);
             }
-            output.WriteLine(entry.level == LogLevel.Info ? entry.message : $"{entry.level}: {entry.message}");
+            error.WriteLine($"{entry.level}: {entry.message}");
         }
     }
 }
