@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.GameAnalytics;
 
 namespace Game;
 
@@ -11,7 +12,7 @@ public static class GameTemplates
 {
     public static void Register(ResourceStore resources)
     {
-        resources.RegisterTemplate(GameAnalytics.Template);
+        resources.RegisterTemplate(GameAnalyticsService.Template);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.AudioInGameSource), AudioInGameSource);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableSmall), w => Pickup(w, "CollectableSmall", 0.35f, new Color(1f, 0.85f, 0.25f)));
         resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableBig), w => Pickup(w, "CollectableBig", 0.6f, new Color(1f, 0.55f, 0.2f)));

@@ -2,11 +2,6 @@ using Engine;
 
 namespace Game.Tests;
 
-[CollectionDefinition("GameWorld", DisableParallelization = true)]
-public sealed class GameWorldCollection
-{
-}
-
 /// <summary>A headless world for one test, with its log captured and, when asked, the shipped assets.</summary>
 public sealed class TestWorld
 {

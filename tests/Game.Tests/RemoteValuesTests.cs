@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using Game.GameAnalytics;
 
 namespace Game.Tests;
 
@@ -92,13 +93,13 @@ public class DataManagerStartTests
         Directory.CreateDirectory(dir);
         if (overrideFile != null)
         {
-            File.WriteAllText(Path.Combine(dir, GameAnalytics.OverrideFileName), overrideFile);
+            File.WriteAllText(Path.Combine(dir, GameAnalyticsService.OverrideFileName), overrideFile);
         }
         var t = new TestWorld(persistentDataPath: dir);
         stored?.Invoke(t.prefs);
         if (remote != null)
         {
-            t.world.Resources.SetText(GameAnalytics.DefaultsPath, remote);
+            t.world.Resources.SetText(GameAnalyticsService.DefaultsPath, remote);
         }
         (DataManager dm, SkinController player) = t.world.Build(() =>
         {
@@ -149,7 +150,7 @@ public class DataManagerStartTests
     public void A_reader_created_after_the_data_manager_sees_the_remote_value_at_its_start()
     {
         var t = new TestWorld();
-        t.world.Resources.SetText(GameAnalytics.DefaultsPath, """{ "reviveCount": "5" }""");
+        t.world.Resources.SetText(GameAnalyticsService.DefaultsPath, """{ "reviveCount": "5" }""");
         ReviveReader reader = t.world.Build(() =>
         {
             new GameObject(t.world, "DataManager").AddComponent<DataManager>();

@@ -1,4 +1,5 @@
 using Engine;
+using Game.GameAnalytics;
 
 namespace Game;
 
@@ -54,12 +55,12 @@ public sealed class DataManager : MonoBehaviour
     public int currentListIndex;
     public int maxElementsPerList = 10000;
 
-    private GameAnalytics? _analytics;
+    private GameAnalyticsService? _analytics;
 
     protected override void Awake()
     {
         Instance = this;
-        _analytics = GameAnalytics.Initialize(World);
+        _analytics = GameAnalyticsService.Initialize(World);
     }
 
     protected override void Start()

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Engine;
 
-namespace Game;
+namespace Game.GameAnalytics;
 
 /// <summary>
 /// Our stand-in for the game analytics service. It lives on its own object that survives scene loads; for now it
@@ -9,7 +9,7 @@ namespace Game;
 /// (the shipped defaults) and overridden by "remote_config.json" in the persistent data path when that file exists,
 /// so a tester can switch values without a build.
 /// </summary>
-public sealed class GameAnalytics : MonoBehaviour
+public sealed class GameAnalyticsService : MonoBehaviour
 {
     public const string TemplateName = "GameAnalytics";
     public const string DefaultsPath = "data/remote_config.json";
@@ -19,7 +19,7 @@ public sealed class GameAnalytics : MonoBehaviour
     private bool _remoteReady;
 
     /// <summary>The live service of the newest world that created one.</summary>
-    public static GameAnalytics? Instance { get; private set; }
+    public static GameAnalyticsService? Instance { get; private set; }
 
     public bool isInitialized { get; private set; }
 
@@ -27,16 +27,16 @@ public sealed class GameAnalytics : MonoBehaviour
     public static Template Template { get; } = new(TemplateName, world =>
     {
         var go = new GameObject(world, TemplateName);
-        go.AddComponent<GameAnalytics>();
+        go.AddComponent<GameAnalyticsService>();
         return go;
     });
 
     /// <summary>The world's service, created on first use; started if it was not yet.</summary>
-    public static GameAnalytics Initialize(World world)
+    public static GameAnalyticsService Initialize(World world)
     {
-        GameAnalytics service = Instance != null && !Instance.destroyed && Instance.World == world
+        GameAnalyticsService service = Instance != null && !Instance.destroyed && Instance.World == world
             ? Instance
-            : world.Instantiate(Template).GetComponent<GameAnalytics>()!;
+            : world.Instantiate(Template).GetComponent<GameAnalyticsService>()!;
         service.Initialize();
         return service;
     }
@@ -49,7 +49,10 @@ public sealed class GameAnalytics : MonoBehaviour
             return;
         }
         Instance = this;
-        DontDestroyOnLoad(gameObject);
+        if (transform.parent == null)
+        {
+            DontDestroyOnLoad(gameObject); // under the SDK's object it survives with its parent
+        }
     }
 
     protected override void OnDestroy()
