@@ -17,14 +17,12 @@ internal sealed class TriggerBench : IBenchmark
 
     public bool Run(bool quick)
     {
-        int gridBlocks = quick ? 4 : 12;
+        int gridBlocks = quick ? 15 : 40;
         int bruteBlocks = quick ? 1 : 3;
         bool ok = true;
 
-        Result grid1 = Measure(1, false, gridBlocks);
-        Result brute1 = Measure(1, true, bruteBlocks);
-        Result grid2 = Measure(2, false, gridBlocks);
-        Result brute2 = Measure(2, true, bruteBlocks);
+        (Result grid1, Result grid2) = Measure(false, gridBlocks);
+        (Result brute1, Result brute2) = Measure(true, bruteBlocks);
 
         Print("base   grid     ", grid1);
         Print("base   all pairs", brute1);
@@ -80,23 +78,41 @@ internal sealed class TriggerBench : IBenchmark
 
     private const int BlockSteps = 50;
 
-    /// <summary>Mean time of a step, taken as the median of blocks of steps so a stall of the machine does not count.</summary>
-    private static Result Measure(int scale, bool bruteForce, int blocks)
+    /// <summary>
+    /// Mean time of a step at base and double size. Blocks of steps alternate between the two sizes, so both see the
+    /// same machine, and the median block counts, so a stall of the machine does not.
+    /// </summary>
+    private static (Result single, Result twice) Measure(bool bruteForce, int blocks)
     {
-        var arena = new Arena(scale, bruteForce);
+        var single = new Arena(1, bruteForce);
+        var twice = new Arena(2, bruteForce);
         // warm up: buffers reach their working size and the step's code reaches its optimised tier
         var warm = Stopwatch.StartNew();
         for (int i = 0; i < 10 || (!bruteForce && warm.ElapsedMilliseconds < 1500); i++)
         {
-            arena.Step();
+            single.Step();
+            twice.Step();
         }
-        long eventsBefore = arena.events;
-        long bytes = 0;
-        var blockMs = new double[blocks];
-        var watch = new Stopwatch();
-        for (int b = 0; b < blocks; b++)
+        var a = new Timing(single, blocks);
+        var b = new Timing(twice, blocks);
+        for (int k = 0; k < blocks; k++)
         {
-            watch.Reset();
+            a.Block(k);
+            b.Block(k);
+        }
+        return (a.Result(), b.Result());
+    }
+
+    private sealed class Timing(Arena arena, int blocks)
+    {
+        private const int BlockSteps = 50;
+        private readonly double[] _blockMs = new double[blocks];
+        private readonly long _eventsBefore = arena.events;
+        private long _bytes;
+
+        public void Block(int k)
+        {
+            var watch = new Stopwatch();
             for (int i = 0; i < BlockSteps; i++)
             {
                 arena.Move();
@@ -104,13 +120,17 @@ internal sealed class TriggerBench : IBenchmark
                 watch.Start();
                 arena.world.Physics.Step();
                 watch.Stop();
-                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
             }
-            blockMs[b] = watch.Elapsed.TotalMilliseconds / BlockSteps;
+            _blockMs[k] = watch.Elapsed.TotalMilliseconds / BlockSteps;
         }
-        Array.Sort(blockMs);
-        int steps = blocks * BlockSteps;
-        return new Result(arena.world.Physics.colliderCount, blockMs[blocks / 2], (double)(arena.events - eventsBefore) / steps, (double)bytes / steps);
+
+        public Result Result()
+        {
+            Array.Sort(_blockMs);
+            int steps = blocks * BlockSteps;
+            return new Result(arena.world.Physics.colliderCount, _blockMs[blocks / 2], (double)(arena.events - _eventsBefore) / steps, (double)_bytes / steps);
+        }
     }
 
     /// <summary>Steps a grid arena and an all-pairs arena side by side: every step must hear the same number of events.</summary>
