@@ -28,8 +28,6 @@ public sealed partial class PhysicsWorld
     // one step's events, computed before any handler runs
     private TriggerEvent[] _events = new TriggerEvent[256];
     private int _eventCount;
-    private int _exitCount;
-    private int _enterCount;
     private bool _dispatching;
 
     private readonly uint[] _layerMasks = new uint[32];
@@ -141,7 +139,7 @@ public sealed partial class PhysicsWorld
     {
         if (_dispatching)
         {
-            return;
+            return; // no nested pass from inside a handler
         }
         Place();
         (_previous, _current) = (_current, _previous);
@@ -296,7 +294,6 @@ public sealed partial class PhysicsWorld
             }
             i++;
         }
-        _exitCount = _eventCount;
 
         // enters: current pairs that were not there, or were there under an earlier membership
         i = 0;
@@ -312,7 +309,6 @@ public sealed partial class PhysicsWorld
                 Add(TriggerPhase.Enter, c);
             }
         }
-        _enterCount = _eventCount - _exitCount;
 
         // stays: every continuing pair, every step
         i = 0;
