@@ -1,6 +1,3 @@
-using System.Collections;
-using Engine;
-
 namespace Game.AdMediation;
 
 /// <summary>Where a banner sits on the screen.</summary>
@@ -108,16 +105,4 @@ public sealed class ManualAdPresenter : IAdPresenter
     public void WatchToEnd() => current?.Finish(watchedToEnd: true);
 
     public void CloseEarly() => current?.Finish(watchedToEnd: false);
-}
-
-/// <summary>Without a screen to draw on: the ad runs its length of game time and is then watched to the end.</summary>
-public sealed class TimedAdPresenter(MonoBehaviour host) : IAdPresenter
-{
-    public void Present(AdShowing ad) => host.StartCoroutine(Run(ad));
-
-    private static IEnumerator Run(AdShowing ad)
-    {
-        yield return new WaitForSecondsRealtime(ad.seconds);
-        ad.Finish(watchedToEnd: true);
-    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
@@ -24,13 +25,71 @@ public static class PemboScenes
         public BannerPosition bannerPosition = BannerPosition.BottomCenter;
     }
 
-    public static void BuildBootScene(World world) => CreateSdkObject(world);
+    public static void BuildBootScene(World world)
+    {
+        Backdrop(world, "ArenaBalls", "loading");
+        CreateSdkObject(world);
+    }
 
     public static void BuildDemoScene(World world)
     {
+        Canvas canvas = Backdrop(world, "Publisher SDK", "demo");
         CreateSdkObject(world);
-        var demo = new GameObject(world, "Demo");
-        demo.AddComponent<DemoScene>().runDemoOnStart = true;
+        var demoObject = new GameObject(world, "Demo");
+        DemoScene demo = demoObject.AddComponent<DemoScene>();
+        demo.runDemoOnStart = true;
+        (string name, string label, Action click)[] buttons =
+        [
+            ("InterstitialButton", "Show interstitial", demo.ShowInterstitialAd),
+            ("RewardedButton", "Show rewarded", demo.ShowRewardedAd),
+            ("ProgressionButton", "Progression event", demo.SendProgressionEvent),
+            ("DesignButton", "Design event", demo.SendDesignEvent),
+        ];
+        for (int i = 0; i < buttons.Length; i++)
+        {
+            RectTransform rt = Element(canvas.gameObject, buttons[i].name, new Vector2(0.5f, 0.5f), new Vector2(0f, 150f - i * 150f), new Vector2(480f, 110f));
+            Image face = rt.gameObject.AddComponent<Image>();
+            face.sprite = "button";
+            face.color = Color.FromHex("#3DA5F4");
+            Button b = rt.gameObject.AddComponent<Button>();
+            b.pressedScale = 0.95f;
+            b.onClick.AddListener(buttons[i].click);
+            Text t = Element(rt.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(460f, 100f)).gameObject.AddComponent<Text>();
+            t.text = buttons[i].label;
+            t.fontSize = 40;
+            t.bold = true;
+        }
+    }
+
+    /// <summary>A camera with a plain background and a canvas with a title: what shows behind the SDK's scenes.</summary>
+    private static Canvas Backdrop(World world, string title, string subtitle)
+    {
+        Camera cam = new GameObject(world, "Main Camera").AddComponent<Camera>();
+        cam.tag = "MainCamera";
+        cam.backgroundColor = Color.FromHex("#1E2A44");
+        var canvasObject = new GameObject(world, "Canvas");
+        Canvas canvas = canvasObject.AddComponent<Canvas>();
+        Text t = Element(canvasObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(680f, 100f)).gameObject.AddComponent<Text>();
+        t.text = title;
+        t.fontSize = 72;
+        t.bold = true;
+        Text sub = Element(canvasObject, "Subtitle", new Vector2(0.5f, 1f), new Vector2(0f, -250f), new Vector2(680f, 60f)).gameObject.AddComponent<Text>();
+        sub.text = subtitle;
+        sub.fontSize = 34;
+        sub.color = new Color(1f, 1f, 1f, 0.7f);
+        return canvas;
+    }
+
+    private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(parent.world, name, parent.transform);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        return rt;
     }
 
     /// <summary>The "PemboSDK" object with its settings record and the scene's banner values.</summary>

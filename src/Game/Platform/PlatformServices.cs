@@ -37,7 +37,8 @@ public sealed class PlatformServices : MonoBehaviour
 
             MaxSdk max = go.AddComponent<MaxSdk>();
             max.Configure(settings.adMediation);
-            max.presenter = world.Application.isHeadless ? new InstantAdPresenter() : new TimedAdPresenter(max);
+            // in a window ads show as a card over the game; headless runs watch every ad to its end at once
+            max.presenter = world.Application.isHeadless ? new InstantAdPresenter() : AdOverlay.Create(world, go.transform);
             MaxSdk.Instance = max;
 
             Adjust.Instance = go.AddComponent<Adjust>();

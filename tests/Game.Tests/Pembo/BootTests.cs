@@ -89,6 +89,23 @@ public sealed class BootTests
         Assert.Contains("Reward the user!", w.Log.Infos);
     }
 
+    [Fact]
+    public void TheDemoSceneButtonsCallTheFacade()
+    {
+        using var w = new SdkWorld(s => s.adMediation.loadFailureRate = 1f);
+        w.World.SceneManager.AddToBuild(PemboSDK.DemoSceneName, PemboScenes.BuildDemoScene);
+        w.World.SceneManager.LoadSceneImmediate(PemboSDK.DemoSceneName);
+        w.Step();
+        w.Host.Click("Canvas/DesignButton");
+        w.Host.Click("Canvas/InterstitialButton");
+        w.Host.Click("Canvas/ProgressionButton");
+        Assert.Equal(2, w.GameAnalytics.events.Named("design").Count()); // one from the run at start, one from the button
+        Assert.Contains("FailedShow Interstitial DemoPlacement", w.AdEvents());
+        Assert.Equal(4, w.GameAnalytics.events.Named("progression").Count());
+        w.StepSeconds(3);
+        Assert.Equal(PemboSDK.DemoSceneName, w.World.SceneManager.activeScene.name);
+    }
+
     public static TheoryData<string> BrokenBoots => new() { "no template", "no next scene" };
 
     [Theory]

@@ -1,0 +1,162 @@
+using System.Globalization;
+using System.Numerics;
+using Engine;
+
+namespace Game.AdMediation;
+
+/// <summary>
+/// Shows a full-screen ad in the window: a card naming the ad, a countdown, then a close button. A rewarded ad can be
+/// skipped early, which forfeits its reward. While the ad is up the game is paused, as a phone pauses the app behind
+/// a full-screen ad; the countdown runs in real time.
+/// </summary>
+public sealed class AdOverlay : MonoBehaviour, IAdPresenter
+{
+    public const string ObjectName = "Ad Overlay";
+    public const int SortingOrder = 1000;
+
+    private Text? _title;
+    private Text? _detail;
+    private Text? _countdown;
+    private GameObject? _closeButton;
+    private GameObject? _skipButton;
+    private AdShowing? _ad;
+    private float _remaining;
+    private float _pausedTimeScale = 1f;
+
+    /// <summary>Stops game time while an ad is up.</summary>
+    public bool pauseGame = true;
+
+    public AdShowing? current => _ad;
+
+    /// <summary>Builds the overlay (hidden) under a parent that survives scene loads.</summary>
+    public static AdOverlay Create(World world, Transform parent)
+    {
+        return world.Build(() =>
+        {
+            var root = new GameObject(world, ObjectName, parent);
+            Canvas canvas = root.AddComponent<Canvas>();
+            canvas.sortingOrder = SortingOrder;
+            AdOverlay overlay = root.AddComponent<AdOverlay>();
+            overlay.BuildCard();
+            root.SetActive(false);
+            return overlay;
+        });
+    }
+
+    private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
+    {
+        var go = new GameObject(parent.world, name, parent.transform);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.anchoredPosition = pos;
+        rt.sizeDelta = size;
+        return rt;
+    }
+
+    private static Text Label(RectTransform rt, string text, int size, bool bold = false)
+    {
+        Text t = rt.gameObject.AddComponent<Text>();
+        t.text = text;
+        t.fontSize = size;
+        t.bold = bold;
+        return t;
+    }
+
+    private void BuildCard()
+    {
+        // the backdrop takes every tap, so nothing reaches the game behind the ad
+        RectTransform backdrop = Element(gameObject, "Backdrop", Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        backdrop.Stretch();
+        backdrop.gameObject.AddComponent<Image>().color = new Color(0.04f, 0.05f, 0.09f, 0.92f);
+
+        RectTransform card = Element(gameObject, "Card", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(600f, 820f));
+        Image face = card.gameObject.AddComponent<Image>();
+        face.sprite = "button";
+        face.color = Color.FromHex("#F4F1EA");
+        Button tapCard = card.gameObject.AddComponent<Button>();
+        tapCard.onClick.AddListener(() => _ad?.Click());
+
+        _title = Label(Element(card.gameObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 80f)), "Advertisement", 52, bold: true);
+        _title.color = Color.FromHex("#1E2A44");
+        _detail = Label(Element(card.gameObject, "Detail", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(540f, 260f)), "", 32);
+        _detail.color = Color.FromHex("#3A4766");
+        _countdown = Label(Element(card.gameObject, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(540f, 80f)), "", 40, bold: true);
+        _countdown.color = Color.FromHex("#FF5A5F");
+
+        RectTransform close = Element(card.gameObject, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f));
+        Image closeFace = close.gameObject.AddComponent<Image>();
+        closeFace.sprite = "button";
+        closeFace.color = Color.FromHex("#3DA5F4");
+        close.gameObject.AddComponent<Button>().onClick.AddListener(Close);
+        Label(Element(close.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 100f)), "Close", 44, bold: true);
+        _closeButton = close.gameObject;
+
+        RectTransform skip = Element(card.gameObject, "SkipButton", new Vector2(1f, 1f), new Vector2(-20f, 20f), new Vector2(150f, 64f));
+        Image skipFace = skip.gameObject.AddComponent<Image>();
+        skipFace.sprite = "button";
+        skipFace.color = new Color(0f, 0f, 0f, 0.45f);
+        skip.gameObject.AddComponent<Button>().onClick.AddListener(Close);
+        Label(Element(skip.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 60f)), "Skip", 28);
+        _skipButton = skip.gameObject;
+    }
+
+    public void Present(AdShowing ad)
+    {
+        _ad = ad;
+        _remaining = MathF.Max(0f, ad.seconds);
+        _title!.text = ad.rewarded ? "Rewarded ad" : "Advertisement";
+        string placement = ad.info.Placement.Length > 0 ? ad.info.Placement : "no placement";
+        _detail!.text = $"{ad.info.NetworkName}\n{placement}\n\nA stand-in for a real ad";
+        _closeButton!.SetActive(false);
+        _skipButton!.SetActive(ad.rewarded);
+        gameObject.SetActive(true);
+        if (pauseGame)
+        {
+            _pausedTimeScale = Time.timeScale;
+            Time.timeScale = 0f;
+        }
+        ShowCountdown();
+    }
+
+    protected override void Update()
+    {
+        if (_ad == null || _remaining <= 0f)
+        {
+            return;
+        }
+        _remaining -= Time.unscaledDeltaTime;
+        ShowCountdown();
+    }
+
+    private void ShowCountdown()
+    {
+        if (_remaining > 0f)
+        {
+            string seconds = MathF.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture);
+            _countdown!.text = _ad!.rewarded ? $"Reward in {seconds}" : $"Close in {seconds}";
+            return;
+        }
+        _countdown!.text = _ad!.rewarded ? "Reward earned" : "";
+        _skipButton!.SetActive(false);
+        _closeButton!.SetActive(true);
+    }
+
+    /// <summary>The viewer closes the ad: watched to the end once the countdown has run out.</summary>
+    public void Close()
+    {
+        AdShowing? ad = _ad;
+        if (ad == null)
+        {
+            return;
+        }
+        _ad = null;
+        if (pauseGame)
+        {
+            Time.timeScale = _pausedTimeScale;
+        }
+        gameObject.SetActive(false);
+        ad.Finish(watchedToEnd: _remaining <= 0f);
+    }
+}

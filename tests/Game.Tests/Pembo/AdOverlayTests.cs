@@ -1,0 +1,122 @@
+using Engine;
+using Game.AdMediation;
+using Game.Platform;
+
+namespace Game.Tests.Sdk;
+
+[Collection("GameWorld")]
+public sealed class AdOverlayTests
+{
+    private const string Card = "Platform Services/Ad Overlay/Card";
+
+    private static (SdkWorld w, AdOverlay overlay) WithOverlay()
+    {
+        var w = new SdkWorld(s =>
+        {
+            s.adMediation.interstitialSeconds = 3f;
+            s.adMediation.rewardedSeconds = 4f;
+        });
+        AdOverlay overlay = AdOverlay.Create(w.World, PlatformServices.Current!.transform);
+        w.Max.presenter = overlay;
+        w.BootAndLoadAds();
+        return (w, overlay);
+    }
+
+    private static bool Active(World world, string path)
+    {
+        try
+        {
+            return world.FindByPath(path).activeInHierarchy;
+        }
+        catch (InvalidOperationException)
+        {
+            return false;
+        }
+    }
+
+    [Fact]
+    public void AnInterstitialCountsDownThenOffersCloseAndPausesTheGameMeanwhile()
+    {
+        (SdkWorld w, AdOverlay overlay) = WithOverlay();
+        using (w)
+        {
+            w.Sdk.ShowInterstitialAd("restartLevel");
+            w.Step(2);
+            Assert.True(Active(w.World, Card));
+            Assert.Equal("Close in 3", w.World.FindByPath(Card + "/Countdown").GetComponent<Text>()!.text);
+            Assert.Contains("restartLevel", w.World.FindByPath(Card + "/Detail").GetComponent<Text>()!.text, StringComparison.Ordinal);
+            Assert.False(Active(w.World, Card + "/CloseButton"));
+            Assert.False(Active(w.World, Card + "/SkipButton"));
+            Assert.Equal(0f, w.World.Time.timeScale);
+
+            double gameTime = w.World.Time.timeAsDouble;
+            w.StepSeconds(3);
+            Assert.Equal(gameTime, w.World.Time.timeAsDouble); // game time stood still
+            Assert.True(Active(w.World, Card + "/CloseButton"));
+            w.Host.Click(Card + "/CloseButton");
+            w.Step();
+            Assert.False(Active(w.World, "Platform Services/Ad Overlay"));
+            Assert.Equal(1f, w.World.Time.timeScale);
+            Assert.Equal("Undefined Interstitial restartLevel", w.AdEvents()[^1]);
+        }
+    }
+
+    [Fact]
+    public void ARewardedAdPaysOnlyWhenWatchedToTheEnd()
+    {
+        (SdkWorld w, AdOverlay overlay) = WithOverlay();
+        using (w)
+        {
+            int rewards = 0;
+            w.Sdk.ShowRewardedAd("revive", () => rewards++);
+            w.Step(2);
+            Assert.Equal("Reward in 4", w.World.FindByPath(Card + "/Countdown").GetComponent<Text>()!.text);
+            w.Host.Click(Card + "/SkipButton"); // leaving early
+            w.Step(2);
+            Assert.Equal(0, rewards);
+            Assert.Equal("FailedShow RewardedVideo revive", w.AdEvents()[^1]); // skipped
+
+            Assert.True(w.Host.StepUntil(() => w.Max.IsRewardedAdReady("rewarded-unit"), 200));
+            w.Sdk.ShowRewardedAd("revive", () => rewards++);
+            w.Step(2);
+            w.StepSeconds(4);
+            Assert.Equal("Reward earned", w.World.FindByPath(Card + "/Countdown").GetComponent<Text>()!.text);
+            Assert.False(Active(w.World, Card + "/SkipButton"));
+            w.Host.Click(Card + "/CloseButton");
+            w.Step(2);
+            Assert.Equal(1, rewards);
+            Assert.Equal(["RewardReceived RewardedVideo revive", "Undefined RewardedVideo revive"], w.AdEvents()[^2..]);
+        }
+    }
+
+    [Fact]
+    public void TappingTheCardReportsAClick()
+    {
+        (SdkWorld w, AdOverlay overlay) = WithOverlay();
+        using (w)
+        {
+            int clicks = 0;
+            w.Max.Interstitial.OnAdClickedEvent += (_, _) => clicks++;
+            w.Sdk.ShowInterstitialAd("restartLevel");
+            w.Step(2);
+            w.Host.Click(Card + "/Title");
+            w.Step();
+            Assert.Equal(1, clicks);
+            Assert.Same(overlay.current, w.Max.showing);
+        }
+    }
+
+    [Fact]
+    public void TheOverlaySurvivesSceneLoads()
+    {
+        (SdkWorld w, AdOverlay overlay) = WithOverlay();
+        using (w)
+        {
+            w.StepSeconds(2.1); // the hand-over to the game scene
+            Assert.Equal("GameScene", w.World.SceneManager.activeScene.name);
+            w.Sdk.ShowInterstitialAd("restartLevel");
+            w.Step(2);
+            Assert.True(Active(w.World, Card));
+        }
+    }
+}
