@@ -7,9 +7,9 @@ namespace Game.GameAnalytics;
 /// Our stand-in for the game analytics service. It lives on its own object that survives scene loads; for now it
 /// offers the remote configuration: string values by key, read from "data/remote_config.json" in the assets
 /// (the shipped defaults) and overridden by "remote_config.json" in the persistent data path when that file exists,
-/// so a tester can switch values without a build.
+/// so a tester can switch values without a build. It also records the events it is sent (see GameAnalyticsEvents.cs).
 /// </summary>
-public sealed class GameAnalyticsService : MonoBehaviour
+public sealed partial class GameAnalyticsService : MonoBehaviour
 {
     public const string TemplateName = "GameAnalytics";
     public const string DefaultsPath = "data/remote_config.json";
@@ -34,9 +34,7 @@ public sealed class GameAnalyticsService : MonoBehaviour
     /// <summary>The world's service, created on first use; started if it was not yet.</summary>
     public static GameAnalyticsService Initialize(World world)
     {
-        GameAnalyticsService service = Instance != null && !Instance.destroyed && Instance.World == world
-            ? Instance
-            : world.Instantiate(Template).GetComponent<GameAnalyticsService>()!;
+        GameAnalyticsService service = Get(world);
         service.Initialize();
         return service;
     }
@@ -71,6 +69,7 @@ public sealed class GameAnalyticsService : MonoBehaviour
             return;
         }
         isInitialized = true;
+        RecordStart();
         _remoteReady = ReadRemote(Resources.LoadText(DefaultsPath), DefaultsPath);
         string dir = Application.persistentDataPath;
         if (!string.IsNullOrEmpty(dir))

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
+using Game.GameAnalytics;
 using Game.Platform;
 using Pembo.AdvertisementModule;
 using Pembo.CoreModule;
@@ -108,14 +109,9 @@ public static class PemboScenes
     /// <summary>The objects that carry the analytics and attribution services' own components.</summary>
     public static void RegisterTemplates(ResourceStore resources)
     {
-        if (resources.LoadTemplate("GameAnalytics") == null)
+        if (resources.LoadTemplate(GameAnalyticsService.TemplateName) == null)
         {
-            resources.RegisterTemplate("GameAnalytics", w =>
-            {
-                var go = new GameObject(w, "GameAnalytics");
-                go.AddComponent<ServiceObject>().service = "game analytics";
-                return go;
-            });
+            resources.RegisterTemplate(GameAnalyticsService.Template);
         }
         if (resources.LoadTemplate("PemboAdjust") == null)
         {

@@ -60,7 +60,6 @@ public sealed class PlatformServices : MonoBehaviour
             portal.Configure(settings.webPortal);
             WebPortalSdk.Instance = portal;
 
-            GameAnalyticsEventStandIn.Instance = go.AddComponent<GameAnalyticsEventStandIn>();
             return hub;
         });
     }

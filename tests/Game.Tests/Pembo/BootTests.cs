@@ -1,5 +1,6 @@
 using Engine;
 using Game.AdMediation;
+using Game.GameAnalytics;
 using Game.Platform;
 using Pembo;
 using Pembo.CoreModule;
@@ -10,7 +11,11 @@ namespace Game.Tests.Sdk;
 public sealed class BootTests
 {
     private static List<ServiceEvent> AllServiceEvents(PlatformServices hub) =>
-        [.. hub.gameObject.GetComponents<StandInService>().SelectMany(s => s.events.Recent).OrderBy(e => e.sequence)];
+    [
+        .. hub.gameObject.GetComponents<StandInService>().SelectMany(s => s.events.Recent)
+            .Concat(GameAnalyticsService.Instance!.events.Recent)
+            .OrderBy(e => e.sequence),
+    ];
 
     [Fact]
     public void BootStartsSocialThenAnalyticsThenAdvertisingAndTheServiceObjects()
@@ -25,6 +30,10 @@ public sealed class BootTests
 
         Transform sdk = w.Sdk.transform;
         Assert.Equal(["GameAnalytics", "PemboAdjust"], sdk.Children.Select(c => c.gameObject.name));
+        w.Step();
+        // the analytics service started in the analytics step; the template's copy finds it and gives way
+        Assert.Single(w.World.FindObjectsOfType<GameAnalyticsService>());
+        Assert.Equal(["PemboAdjust"], sdk.Children.Select(c => c.gameObject.name));
         Assert.Empty(w.Log.Errors);
     }
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.AdMediation;
+using Game.GameAnalytics;
 using Game.Platform;
 using Pembo;
 using Pembo.AdvertisementModule;
@@ -65,7 +66,7 @@ internal sealed class SdkWorld : IDisposable
 
     public MaxSdk Max => MaxSdk.Instance!;
     public PemboSDK Sdk => PemboSDK.Instance!;
-    public GameAnalyticsEventStandIn GameAnalytics => GameAnalyticsEventStandIn.Instance!;
+    public GameAnalyticsService GameAnalytics => GameAnalyticsService.Instance!;
 
     public static StandInSettings QuickSettings()
     {

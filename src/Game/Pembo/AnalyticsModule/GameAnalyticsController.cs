@@ -1,5 +1,6 @@
+using Engine;
 using Game.GameAnalytics;
-using Game.Platform;
+using Pembo.CoreModule;
 
 namespace Pembo.AnalyticsModule;
 
@@ -8,7 +9,8 @@ public sealed class GameAnalyticsController
 {
     public GameAnalyticsController(string gameKey, string secretKey)
     {
-        IGameAnalyticsEvents ga = Service;
+        World world = PemboSDK.Instance?.World ?? throw new InvalidOperationException("the SDK is not booted");
+        GameAnalyticsService ga = GameAnalyticsService.Get(world);
         ga.AddPlatform("Android");
         ga.UpdateGameKey(0, gameKey);
         ga.UpdateSecretKey(0, secretKey);
@@ -16,8 +18,8 @@ public sealed class GameAnalyticsController
         ga.SubscribeMaxImpressions();
     }
 
-    private static IGameAnalyticsEvents Service =>
-        GameAnalyticsEventStandIn.Instance ?? throw new InvalidOperationException("the game analytics service is not installed");
+    private static GameAnalyticsService Service =>
+        GameAnalyticsService.Instance ?? throw new InvalidOperationException("the game analytics service is not running");
 
     public void NewAdEvent(PemboAdActionType adActionType, PemboAdType adType, string eventName, string sdkName) =>
         Service.NewAdEvent(MapAction(adActionType), MapType(adType), sdkName, eventName);
