@@ -21,6 +21,7 @@ public static class GameScene
         public AudioManager? audioManager { get; set; }
         public Camera? camera { get; set; }
         public GameObject? player { get; set; }
+        public MatchScene? match { get; set; }
     }
 
     public static void Build(World w) => BuildParts(w);
@@ -43,6 +44,9 @@ public static class GameScene
         parts.camera.GetComponent<CameraFollow>()!.FollowTo = parts.player;
         // until the ball reports its own scale as it grows, start the camera at the ball's first size
         parts.camera.GetComponent<CameraBehaviour>()!.ChangeCameraDistance(parts.player.transform.localScale.X);
+
+        // the match flow and the whole interface, over the ball
+        parts.match = MatchSceneBuilder.Build(w, parts.player);
         return parts;
     }
 

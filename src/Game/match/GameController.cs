@@ -1,0 +1,303 @@
+using Engine;
+using Game.WebPortal;
+using Pembo.CoreModule;
+
+namespace Game;
+
+/// <summary>
+/// The match: the flags every other component reads (started, failed, ended), the way from the home panel through
+/// play to the fail panels, the revive offer and the restart, the shop, and the game's ads.
+/// </summary>
+public sealed class GameController : MonoBehaviour
+{
+    public const string RevivePlacement = "revive";
+    public const string StartBiggerPlacement = "startBigger";
+    public const string NewSkinPlacement = "newSkin";
+    public const string RestartPlacement = "restartLevel";
+    public const string GameSceneName = "GameScene";
+
+    public static GameController? Instance { get; private set; }
+
+    // --- Managers ---
+    public UIManager? UIManager;
+    public DataManager? DataManager;
+
+    public bool isLevelStarted;
+    public bool isLevelWin;
+    public bool isLevelFail;
+    public bool isFinishZone;
+    public bool isLevelEnded;
+    public bool isMobileDevice;
+    public bool canRevive = true;
+    public int reviveCount = 2;
+
+    // one rewarded request of each kind at a time: a second press while an ad is asked for or on screen does nothing
+    private readonly RewardRequest _reviveRequest = new();
+    private readonly RewardRequest _startBiggerRequest = new();
+    private readonly RewardRequest _newSkinRequest = new();
+
+    private sealed class RewardRequest
+    {
+        public bool pending;
+        public int askedInFrame;
+    }
+
+    protected override void Awake()
+    {
+        Instance = this;
+        isMobileDevice = true;
+    }
+
+    protected override void Start() => GameStart();
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this)
+        {
+            Instance = null;
+        }
+    }
+
+    private void GameStart()
+    {
+        UIManager?.SetUIState("HomePanel");
+        canRevive = true;
+        int remote = global::Game.DataManager.Instance?.reviveCountRemote ?? 0;
+        reviveCount = remote != 0 ? remote : 2;
+    }
+
+    protected override void Update()
+    {
+        // a request ends with its reward, with its failure, or when the ad it put up has closed
+        Release(_reviveRequest);
+        Release(_startBiggerRequest);
+        Release(_newSkinRequest);
+    }
+
+    private void Release(RewardRequest r)
+    {
+        if (r.pending && Time.frameCount > r.askedInFrame + 1 && !RewardedAdOnScreen())
+        {
+            r.pending = false;
+        }
+    }
+
+    private static bool RewardedAdOnScreen() => Game.AdMediation.MaxSdk.Instance?.showing != null;
+
+    // ---------------------------------------------------------------- shop
+
+    public void OpenShopPanel()
+    {
+        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
+        UIManager?.SetUIState("ShopPanel");
+    }
+
+    public void CloseShopPanel()
+    {
+        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
+        UIManager?.SetUIState("HomePanel");
+    }
+
+    // ---------------------------------------------------------------- level start and end
+
+    public void LevelStart()
+    {
+        CallMidGameAd();
+        isLevelStarted = true;
+        UIManager?.SetLeaderboardName();
+        UIManager?.SetUIState("InGamePanel");
+    }
+
+    private void CallMidGameAd()
+    {
+        WebPortalSdk? portal = WebPortalSdk.Instance;
+        if (portal == null)
+        {
+            return;
+        }
+        portal.RequestAd(WebPortalAdType.Midgame,
+            () =>
+            {
+                Debug.Log("Mid Game Ad Success");
+                CallGameplayStart();
+            },
+            () =>
+            {
+                Debug.Log("Mid Game Ad Error");
+                CallGameplayStart();
+            });
+    }
+
+    public static void CallGameplayStart() => WebPortalSdk.Instance?.GameplayStart();
+
+    public static void CallGameplayStop() => WebPortalSdk.Instance?.GameplayStop();
+
+    public void NextLevel()
+    {
+    }
+
+    public void LevelWin()
+    {
+        if (isLevelWin)
+        {
+            return;
+        }
+        isLevelWin = true;
+        isLevelEnded = true;
+        Invoke(LevelWinDelay, 1f);
+    }
+
+    private void LevelWinDelay() => UIManager?.SetUIState("WinPanel");
+
+    public void LevelFail()
+    {
+        isLevelFail = true;
+        isLevelEnded = true;
+        Invoke(LevelFailDelay, 0.75f);
+    }
+
+    private void LevelFailDelay()
+    {
+        UIManager?.SetUIState("FailPanel_First");
+        if (reviveCount < 1)
+        {
+            Invoke(LevelFailPanel2Next, 1.5f);
+        }
+        else
+        {
+            Invoke(LevelFailPanel2, 1.5f);
+        }
+    }
+
+    private void LevelFailPanel2()
+    {
+        // a fresh offer: whatever became of an earlier request, this one may be asked for
+        _reviveRequest.pending = false;
+        UIManager?.SetUIState("FailPanel_Second");
+    }
+
+    private void LevelFailPanel2Next() => UIManager?.SetUIState("FailPanel_Third");
+
+    // ---------------------------------------------------------------- revive
+
+    public void RevivePlayer() => CallRewardedAd_Revive();
+
+    private void CallRewardedAd_Revive()
+    {
+        if (!Ask(_reviveRequest))
+        {
+            return;
+        }
+        ShowRewarded(RevivePlacement, _reviveRequest, () =>
+        {
+            // a reward that arrives after the scene was reloaded, or once the level is no longer lost, does nothing
+            if (destroyed || !isLevelFail || reviveCount < 1)
+            {
+                return;
+            }
+            Debug.Log("Rewarded Ad - Revive - Success");
+            ReviveSuccess();
+        });
+    }
+
+    private void ReviveSuccess()
+    {
+        canRevive = false;
+        reviveCount--;
+        UIManager?.StopCountdown();
+        Find("Player Holder")?.GetComponent<PlayerBehaviour>()?.RevivePlayer();
+        isLevelFail = false;
+        isLevelEnded = false;
+        isLevelStarted = true;
+        UIManager?.SetUIState("InGamePanel");
+        CallGameplayStart();
+    }
+
+    // ---------------------------------------------------------------- the other rewards
+
+    public void CallRewardedAd_StartBigger(PlayerBehaviour playerBehaviour)
+    {
+        if (!Ask(_startBiggerRequest))
+        {
+            return;
+        }
+        ShowRewarded(StartBiggerPlacement, _startBiggerRequest, () =>
+        {
+            if (destroyed || playerBehaviour.destroyed)
+            {
+                return;
+            }
+            Debug.Log("Rewarded Ad - Start Bigger - Success");
+            playerBehaviour.StartBiggerSuccess();
+        });
+    }
+
+    public void CallRewardedAd_NewSkin(ShopSkinController shopSkinController, int skinNo)
+    {
+        if (!Ask(_newSkinRequest))
+        {
+            return;
+        }
+        ShowRewarded(NewSkinPlacement, _newSkinRequest, () =>
+        {
+            if (destroyed || shopSkinController.destroyed)
+            {
+                return;
+            }
+            Debug.Log("Rewarded Ad - New Skin - Success");
+            shopSkinController.NewSkinUnlockedAndEquipped(skinNo);
+        });
+    }
+
+    private bool Ask(RewardRequest r)
+    {
+        if (r.pending)
+        {
+            return false;
+        }
+        r.pending = true;
+        r.askedInFrame = Time.frameCount;
+        return true;
+    }
+
+    private void ShowRewarded(string placement, RewardRequest r, Action onSuccess)
+    {
+        PemboSDK? sdk = PemboSDK.Instance;
+        if (sdk == null)
+        {
+            r.pending = false;
+            return;
+        }
+        sdk.ShowRewardedAd(placement,
+            () =>
+            {
+                r.pending = false;
+                onSuccess();
+            },
+            () => r.pending = false);
+    }
+
+    // ---------------------------------------------------------------- restart
+
+    public void RestartLevel()
+    {
+        CallMidGameAd2();
+        int restartAd = global::Game.DataManager.Instance?.restartAd ?? 0;
+        if (restartAd is 0 or 1)
+        {
+            SceneManager.LoadScene(GameSceneName);
+        }
+    }
+
+    private static void CallMidGameAd2() => PemboSDK.Instance?.ShowInterstitialAd(RestartPlacement);
+
+    private void PlaySound(AudioManager.audioInGameClipName clip)
+    {
+        GameObject? source = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, System.Numerics.Vector3.Zero);
+        AudioSource? audio = source?.GetComponent<AudioSource>();
+        if (audio != null)
+        {
+            AudioManager.Instance?.PlayAudioClip(audio, clip);
+        }
+    }
+}

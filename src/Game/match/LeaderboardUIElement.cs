@@ -1,0 +1,53 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>One row of the leaderboard panel: place and name, level, and the marker of the player's own row.</summary>
+public sealed class LeaderboardUIElement : MonoBehaviour
+{
+    public Text? contestantRankText;
+    public Text? contestantNameText;
+    public Text? contestantLevelText;
+    public GameObject? contestantArrow;
+    public Color blueColor = new(0.25f, 0.75f, 1f, 1f);
+    public Color whiteColor = Color.White;
+
+    // the rows are rewritten on every refresh; most refreshes change nothing in a given row
+    private int _shownRank = int.MinValue;
+    private string? _shownName;
+    private float _shownLevel = float.NaN;
+
+    public void SetLeaderboard(int contestantRank, string? contestantName, float contestantLevel)
+    {
+        if (contestantRankText != null && (contestantRank != _shownRank || !ReferenceEquals(contestantName, _shownName)))
+        {
+            contestantRankText.text = contestantRank.ToString(System.Globalization.CultureInfo.CurrentCulture) + ".  " + contestantName;
+            _shownRank = contestantRank;
+            _shownName = contestantName;
+        }
+        if (contestantLevelText != null && !contestantLevel.Equals(_shownLevel))
+        {
+            contestantLevelText.text = GameFormat.FormatLevelNumber(contestantLevel);
+            _shownLevel = contestantLevel;
+        }
+    }
+
+    public void SetArrowStatus(bool isArrowActive) => contestantArrow?.SetActive(isArrowActive);
+
+    public void SetColor(bool isBlue)
+    {
+        Color c = isBlue ? blueColor : whiteColor;
+        if (contestantRankText != null)
+        {
+            contestantRankText.color = c;
+        }
+        if (contestantNameText != null)
+        {
+            contestantNameText.color = c;
+        }
+        if (contestantLevelText != null)
+        {
+            contestantLevelText.color = c;
+        }
+    }
+}

@@ -1,0 +1,252 @@
+using Engine;
+using Clip = Game.AudioManager.audioInGameClipName;
+
+namespace Game.Tests;
+
+[Collection("GameWorld")]
+public sealed class MatchFlowTests
+{
+    private static Dictionary<string, string> Remote(params (string key, string value)[] values) => values.ToDictionary(v => v.key, v => v.value);
+
+    [Theory]
+    [InlineData("0", 2)]
+    [InlineData("1", 1)]
+    [InlineData("3", 3)]
+    [InlineData("-1", -1)]
+    public void ReviveCountComesFromTheRemoteValueOrTwo(string remote, int expected)
+    {
+        using var m = new MatchWorld(Remote(("reviveCount", remote)));
+        Assert.Equal(expected, m.gc.reviveCount);
+        Assert.Equal("HomePanel", m.state);
+    }
+
+    /// <summary>The fail sequence as a timeline: first panel after 0.75 s, then the offer or the results 1.5 s later.</summary>
+    [Theory]
+    [InlineData(2, "FailPanel_Second")]
+    [InlineData(1, "FailPanel_Second")]
+    [InlineData(0, "FailPanel_Third")]
+    [InlineData(-1, "FailPanel_Third")]
+    public void FailSequenceByRevivesLeft(int revivesLeft, string after)
+    {
+        using var m = new MatchWorld();
+        m.Click("HomePanel/PlayButton");
+        m.gc.reviveCount = revivesLeft;
+
+        m.gc.LevelFail();
+        Assert.True(m.gc.isLevelFail && m.gc.isLevelEnded);
+        Assert.Equal("InGamePanel", m.state);
+
+        m.host.StepSeconds(0.7);
+        Assert.Equal("InGamePanel", m.state);
+        m.host.StepSeconds(0.1);
+        Assert.Equal("FailPanel_First", m.state);
+        Assert.True(m.Active("FailPanel/FailPanel_First"));
+        Assert.True(m.Active("FinishPanel"));
+
+        m.host.StepSeconds(1.35);
+        Assert.Equal("FailPanel_First", m.state);
+        m.host.StepSeconds(0.2);
+        Assert.Equal(after, m.state);
+        Assert.True(m.Active("FailPanel/" + after));
+        Assert.False(m.Active("FailPanel/FailPanel_First"));
+    }
+
+    [Fact]
+    public void CountdownTicksCountsDownFillsDownAndEndsInTheResults()
+    {
+        using var m = new MatchWorld();
+        m.Click("HomePanel/PlayButton");
+        m.ClearSounds();
+
+        m.ui.SetUIState("FailPanel_Second");
+        Assert.Equal(1, m.Played(Clip.SFX_Countdown));
+        Assert.Equal("5", m.ui.timerText!.text);
+
+        var seen = new List<string> { m.ui.timerText.text };
+        float lastFill = m.ui.fillImage!.fillAmount;
+        Assert.True(lastFill > 0.99f);
+        while (m.state == "FailPanel_Second" && m.world.Time.time < 10f)
+        {
+            m.host.Step();
+            if (seen[^1] != m.ui.timerText.text)
+            {
+                seen.Add(m.ui.timerText.text);
+            }
+            // the ring only ever empties
+            Assert.True(m.ui.fillImage.fillAmount <= lastFill + 1e-6f);
+            lastFill = m.ui.fillImage.fillAmount;
+        }
+
+        Assert.Equal(["5", "4", "3", "2", "1", "0"], seen);
+        Assert.Equal(5, m.Played(Clip.SFX_Countdown));
+        Assert.Equal(1, m.Played(Clip.SFX_CountdownEnd));
+        Assert.Equal("FailPanel_Third", m.state);
+        Assert.InRange(m.ui.fillImage.fillAmount, 0f, 0.01f);
+    }
+
+    [Fact]
+    public void CountdownReachesTheResultsAboutFivePointTwoFiveSecondsAfterTheOffer()
+    {
+        using var m = new MatchWorld();
+        m.ui.SetUIState("FailPanel_Second");
+        double start = m.world.Time.timeAsDouble;
+        Assert.True(m.host.StepUntil(() => m.state == "FailPanel_Third", 600));
+        Assert.InRange(m.world.Time.timeAsDouble - start, 5.2, 5.32);
+    }
+
+    [Fact]
+    public void ASecondOfferRestartsTheCountdownInsteadOfRunningTwo()
+    {
+        using var m = new MatchWorld();
+        m.ui.SetUIState("FailPanel_Second");
+        m.host.StepSeconds(2.5);
+        m.ClearSounds();
+
+        m.ui.SetUIState("FailPanel_Second");
+        Assert.Equal("5", m.ui.timerText!.text);
+        m.host.StepSeconds(4.9);
+
+        // one countdown: one tick at the new start and one a second, and nothing ended early
+        Assert.Equal("FailPanel_Second", m.state);
+        Assert.Equal(5, m.Played(Clip.SFX_Countdown));
+        Assert.Equal(0, m.Played(Clip.SFX_CountdownEnd));
+        Assert.True(m.host.StepUntil(() => m.state == "FailPanel_Third", 60));
+        Assert.Equal(1, m.Played(Clip.SFX_CountdownEnd));
+    }
+
+    [Fact]
+    public void ResultsShowingAnotherWayStopTheCountdown()
+    {
+        using var m = new MatchWorld();
+        m.ui.SetUIState("FailPanel_Second");
+        m.host.StepSeconds(1.5);
+        m.ui.SetUIState("FailPanel_Third");
+        m.ClearSounds();
+
+        m.host.StepSeconds(6);
+
+        Assert.Equal(0, m.Played(Clip.SFX_Countdown) + m.Played(Clip.SFX_CountdownEnd));
+        Assert.Equal("FailPanel_Third", m.state);
+    }
+
+    [Theory]
+    [InlineData("0", true)]
+    [InlineData("1", true)]
+    [InlineData("2", false)]
+    [InlineData("-1", false)]
+    public void RestartReloadsTheSceneOnlyForRestartAdZeroOrOne(string restartAd, bool reloads)
+    {
+        using var m = new MatchWorld(Remote(("restartAd", restartAd)));
+        GameController before = m.gc;
+        m.Click("HomePanel/PlayButton");
+        m.gc.reviveCount = 0;
+        m.gc.LevelFail();
+        Assert.True(m.host.StepUntil(() => m.state == "FailPanel_Third", 300));
+
+        m.Click("FailPanel/FailPanel_Third/Card/RestartButton");
+        m.host.Step();
+
+        Assert.Equal(reloads, !ReferenceEquals(before, m.gc));
+        Assert.Equal(reloads ? "HomePanel" : "FailPanel_Third", m.state);
+    }
+
+    [Fact]
+    public void PlayFiresOnReleaseAndTheShopComesAndGoesWithoutReplayingTheIntro()
+    {
+        using var m = new MatchWorld();
+        Assert.Equal(1, m.Played(Clip.SFX_Intro));
+
+        m.Click("HomePanel/ShopButton");
+        Assert.Equal("ShopPanel", m.state);
+        m.Click("ShopPanel/CloseButton");
+        Assert.Equal("HomePanel", m.state);
+        Assert.Equal(1, m.Played(Clip.SFX_Intro));
+        Assert.Equal(2, m.Played(Clip.SFX_UIClick));
+
+        // pressing Play does nothing until the release
+        m.host.pointer = m.world.ScreenCenterOf("Canvas/HomePanel/PlayButton");
+        m.host.pointerHeld = true;
+        m.host.Step();
+        Assert.Equal("HomePanel", m.state);
+        Assert.False(m.gc.isLevelStarted);
+        m.host.pointerHeld = false;
+        m.host.Step();
+        Assert.Equal("InGamePanel", m.state);
+        Assert.True(m.gc.isLevelStarted);
+    }
+
+    [Fact]
+    public void TheIntroSourceGoesBackToItsPoolOncePerScene()
+    {
+        using var m = new MatchWorld();
+        AudioSource intro = m.ui.introSource!;
+        Assert.True(intro.isActiveAndEnabled);
+        m.Click("HomePanel/PlayButton");
+        Assert.False(intro.gameObject.activeSelf);
+        int queued = QueuedAudioSources();
+
+        // the source is handed out for another sound; showing the in-game panel again must not take it back
+        GameObject other = PoolManager.Instance!.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, System.Numerics.Vector3.Zero)!;
+        m.ui.SetUIState("FailPanel_First");
+        m.ui.SetUIState("InGamePanel");
+
+        Assert.True(other.activeSelf);
+        Assert.Equal(queued - 1, QueuedAudioSources());
+        Assert.DoesNotContain(m.t.log.Warnings, w => w.Contains("already", StringComparison.OrdinalIgnoreCase));
+    }
+
+    private static int QueuedAudioSources() => PoolManager.Instance!.poolDictionary![PoolManager.PoolName.AudioInGameSource].queue.Count;
+
+    [Theory]
+    [InlineData(null, 1, 1f)]
+    [InlineData(0, 0, 0f)]
+    [InlineData(1, 1, 1f)]
+    [InlineData(2, 1, 1f)]
+    [InlineData(-7, 1, 1f)]
+    public void StoredSoundStatusIsReadAsOnUnlessZero(int? stored, int status, float volume)
+    {
+        var prefs = new MemorySettingsStore();
+        if (stored is int s)
+        {
+            prefs.SetInt("soundStatus", s);
+        }
+        using var m = new MatchWorld(settings: prefs);
+        Assert.Equal(status, m.ui.soundStatus);
+        Assert.Equal(volume, m.world.Audio.listenerVolume);
+        Assert.Equal(status == 1, m.ui.soundIconOn!.activeSelf);
+        Assert.Equal(status == 0, m.ui.soundIconOff!.activeSelf);
+
+        // the switch always works, and stores what it shows
+        m.Click("HomePanel/SoundButton");
+        Assert.Equal(1 - status, m.ui.soundStatus);
+        Assert.Equal(1f - volume, m.world.Audio.listenerVolume);
+        Assert.Equal(1 - status, prefs.GetInt("soundStatus", 99));
+        Assert.Equal(status == 0, m.ui.soundIconOn!.activeSelf);
+    }
+
+    [Fact]
+    public void AspectCompensationScalesFromTheCameraAtStartAndIgnoresAnEmptyWindow()
+    {
+        using var m = new MatchWorld();
+        Transform cam = m.world.MainCamera!.transform;
+        System.Numerics.Vector3 original = cam.localScale;
+
+        m.host.screenWidth = 1440;
+        m.host.Step();
+        m.ui.ApplyAspectCompensation();
+        m.ui.ApplyAspectCompensation();
+        m.ui.ApplyAspectCompensation();
+        Assert.Equal(original * 0.5f, cam.localScale);
+
+        m.host.screenWidth = 0;
+        m.host.Step();
+        m.ui.ApplyAspectCompensation();
+        Assert.Equal(original * 0.5f, cam.localScale);
+        Assert.True(float.IsFinite(cam.localScale.X));
+
+        m.host.screenWidth = 720;
+        m.host.Step();
+        m.ui.ApplyAspectCompensation();
+        Assert.Equal(original, cam.localScale);
+    }
+}
