@@ -31,6 +31,9 @@ public sealed class GameSettings
     /// <summary>Every skin, in skin number order as the data file lists them.</summary>
     public required SkinData[] skins { get; init; }
 
+    /// <summary>The UI's sprite atlas: sprite names to pictures.</summary>
+    public required SpriteAtlas uiAtlas { get; init; }
+
     public required RecordStore store { get; init; }
 
     public static GameSettings Load(RecordStore store) => new()
@@ -56,6 +59,7 @@ public sealed class GameSettings
         cameraSettings = store.Get<CameraSettingsData>(Folder + "CameraSettings.json"),
         skinSettings = store.Get<SkinSettingsData>(Folder + "SkinSettings.json"),
         skins = store.Get<SkinList>(Folder + "Skins.json").skins.ToArray(),
+        uiAtlas = store.Get<SpriteAtlas>(SpriteAtlas.UIAtlasPath),
     };
 
     /// <summary>The shape of the skins file: every skin record in one list.</summary>

@@ -141,7 +141,8 @@ public static class SoundSynth
         public void Tone(float start, float duration, float f0, float f1, Wave wave, float volume, float attack = 0.004f, float decay = 5f, float tremolo = 0f)
         {
             int first = (int)(start * SampleRate);
-            int count = Math.Min((int)(duration * SampleRate), _mix.Length - first);
+            duration = Math.Min(duration, (_mix.Length - first) / (float)SampleRate); // a note past the end still fades out
+            int count = (int)(duration * SampleRate);
             double phase = 0;
             for (int i = 0; i < count; i++)
             {
@@ -163,7 +164,8 @@ public static class SoundSynth
         {
             var rng = new System.Random(seed);
             int first = (int)(start * SampleRate);
-            int count = Math.Min((int)(duration * SampleRate), _mix.Length - first);
+            duration = Math.Min(duration, (_mix.Length - first) / (float)SampleRate);
+            int count = (int)(duration * SampleRate);
             float y = 0f;
             for (int i = 0; i < count; i++)
             {

@@ -1,0 +1,188 @@
+using System.Text.Json;
+using Engine;
+
+namespace Game.Tests;
+
+[Collection("GameWorld")]
+public class NameListTests
+{
+    private static (TestWorld t, DataManager dm) Manager(string? usernames, string? banned = null)
+    {
+        var t = new TestWorld();
+        if (usernames != null)
+        {
+            t.world.Resources.SetText("text/usernames.txt", usernames);
+        }
+        if (banned != null)
+        {
+            t.world.Resources.SetText("text/banned.txt", banned);
+        }
+        DataManager dm = t.Add<DataManager>("DataManager", d =>
+        {
+            d.csvFileUsername = "text/usernames.txt";
+            d.csvFileProfanity = "text/banned.txt";
+        });
+        return (t, dm);
+    }
+
+    [Theory]
+    [InlineData("Ana\nBo\nCy\n")]
+    [InlineData("Ana\r\nBo\r\nCy\r\n")]
+    [InlineData("  Ana , 12, x\n\tBo\t\n, skipped\n  ,also skipped\n\nCy")]
+    public void Records_take_the_trimmed_first_field_and_skip_empty_ones(string text)
+    {
+        (_, DataManager dm) = Manager(text);
+        dm.ReadUsernamesFromCSV();
+        Assert.Equal(["Ana", "Bo", "Cy"], dm.usernameList);
+    }
+
+    [Fact]
+    public void Running_the_command_twice_holds_every_name_twice()
+    {
+        (_, DataManager dm) = Manager("Ana\nBo");
+        dm.ReadUsernamesFromCSV();
+        dm.ReadUsernamesFromCSV();
+        Assert.Equal(["Ana", "Bo", "Ana", "Bo"], dm.usernameList);
+    }
+
+    [Fact]
+    public void A_missing_resource_is_an_error_naming_its_path_and_the_list_stays()
+    {
+        (TestWorld t, DataManager dm) = Manager(usernames: null, banned: "darn");
+        dm.usernameList = ["Kept"];
+        dm.ReadUsernamesFromCSV();
+        dm.ReadProfanityFromCSV();
+        Assert.Equal(["CSV file not found: text/usernames.txt"], t.log.Errors);
+        Assert.Equal(["Kept"], dm.usernameList);
+        Assert.Equal(["darn"], dm.profanityList);
+    }
+
+    [Fact]
+    public void The_shipped_lists_are_the_shipped_texts_and_no_name_holds_a_banned_word()
+    {
+        var t = new TestWorld(withAssets: true);
+        var store = new RecordStore(t.world);
+        DataManager shipped = t.Add<DataManager>("Shipped", d => SceneData.Apply(d, store, GameSettings.Load(store)));
+        DataManager fresh = t.Add<DataManager>("Fresh", d =>
+        {
+            d.csvFileUsername = shipped.csvFileUsername;
+            d.csvFileProfanity = shipped.csvFileProfanity;
+        });
+        fresh.ReadUsernamesFromCSV();
+        fresh.ReadProfanityFromCSV();
+        Assert.Equal(fresh.usernameList, shipped.usernameList);
+        Assert.Equal(fresh.profanityList, shipped.profanityList);
+        Assert.True(shipped.usernameList.Count >= 300);
+        Assert.Equal(shipped.usernameList.Count, shipped.usernameList.Distinct(StringComparer.OrdinalIgnoreCase).Count());
+        Assert.DoesNotContain(shipped.usernameList, n => shipped.profanityList.Any(b => n.Replace(" ", "", StringComparison.Ordinal).Contains(b, StringComparison.OrdinalIgnoreCase)));
+    }
+}
+
+[Collection("GameWorld")]
+public class DesignerCommandTests
+{
+    /// <summary>A scratch repository: ArenaBalls.sln beside a copy of the data the commands read.</summary>
+    private static string Repo(string? scaleSettings = null)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "arenaballs-designer", Guid.NewGuid().ToString("N"));
+        string assets = Path.Combine(root, "assets");
+        Directory.CreateDirectory(Path.Combine(assets, "data", "settings"));
+        Directory.CreateDirectory(Path.Combine(assets, "data", "GameScene"));
+        Directory.CreateDirectory(Path.Combine(assets, "text"));
+        File.WriteAllText(Path.Combine(root, "ArenaBalls.sln"), "");
+        File.WriteAllText(Path.Combine(assets, "data", "GameScene", "DataManager.json"),
+            """{ "levelScaleListMultiplier": 1, "maxElementsPerList": 100, "csvFileUsername": "text/usernames.txt" }""");
+        File.WriteAllText(Path.Combine(assets, "data", "settings", "ScaleSettings.json"),
+            scaleSettings ?? """{ "baseScaleRatio": 0.5, "minScale": 1, "maxScale": 2, "scalePresetClass": [ { "sizeLevel": 1, "requiredScaleAmount": 0, "scaleMultiplier": 1 } ] }""");
+        File.WriteAllText(Path.Combine(assets, "text", "usernames.txt"), "Ana\nBo\n");
+        return root;
+    }
+
+    private static (int code, string output, string error) Run(string cwd, params string[] args)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        string before = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.SetCurrentDirectory(cwd);
+            int code = DesignerCommands.Run(args, output, error);
+            return (code, output.ToString(), error.ToString());
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(before);
+        }
+    }
+
+    private static string Data(string root, string file) => File.ReadAllText(Path.Combine(root, "assets", "data", "GameScene", file));
+
+    [Fact]
+    public void Create_scale_data_finds_the_assets_from_a_subfolder_and_writes_the_lists()
+    {
+        string root = Repo();
+        string sub = Directory.CreateDirectory(Path.Combine(root, "src", "Game")).FullName;
+        (int code, string output, _) = Run(sub, "create-scale-data");
+        Assert.Contains("Created a new scale set", output, StringComparison.Ordinal);
+        var lists = JsonSerializer.Deserialize<SceneData.LevelScaleLists>(Data(root, "levelScaleLists.json"), RecordJson.CreateOptions())!;
+        Assert.Equal([1f, 1.5f, 2f], lists.levelScaleList);
+        Assert.Equal(1, code); // the first run also reports the lists and name files that did not exist yet
+    }
+
+    [Fact]
+    public void Create_scale_data_without_presets_refuses_and_writes_nothing()
+    {
+        string root = Repo(scaleSettings: """{ "baseScaleRatio": 0.5, "minScale": 1, "maxScale": 2, "scalePresetClass": [] }""");
+        (int code, _, string error) = Run(root, "Create Scale Data", "--assets", Path.Combine(root, "assets"));
+        Assert.Equal(1, code);
+        Assert.Contains("ScaleSettingsData has no scale presets", error, StringComparison.Ordinal);
+        Assert.False(File.Exists(Path.Combine(root, "assets", "data", "GameScene", "levelScaleLists.json")));
+    }
+
+    [Fact]
+    public void Create_username_data_appends_on_every_run()
+    {
+        string root = Repo();
+        Run(root, "create-username-data");
+        Run(root, "create-username-data");
+        var list = JsonSerializer.Deserialize<SceneData.WordList>(Data(root, "usernameList.json"), RecordJson.CreateOptions())!;
+        Assert.Equal(["Ana", "Bo", "Ana", "Bo"], list.words);
+    }
+
+    [Fact]
+    public void Reset_commands_write_the_players_stored_settings()
+    {
+        string root = Repo();
+        string saves = Path.Combine(root, "saves");
+        Assert.Equal(0, Run(root, "reset-best-score", "--data-dir", saves).code);
+        Assert.Equal(0, Run(root, "reset-skin-data", "--data-dir", saves).code);
+        var store = new FileSettingsStore(Path.Combine(saves, DesignerCommands.SettingsFileName), new Logger());
+        Assert.Equal(1f, store.GetFloat(StoredKeys.BestScoreLevel));
+        Assert.Equal(0, store.GetInt("skin_19", -1));
+        Assert.False(store.HasKey("skin_0"));
+    }
+
+    [Fact]
+    public void An_unknown_command_prints_the_list()
+    {
+        (int code, _, string error) = Run(Path.GetTempPath(), "make-coffee");
+        Assert.Equal(2, code);
+        Assert.Contains("create-scale-data", error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void Synthesised_sounds_are_short_distinct_and_in_range()
+    {
+        var seen = new HashSet<string>();
+        foreach (AudioManager.audioInGameClipName name in Enum.GetValues<AudioManager.audioInGameClipName>())
+        {
+            float[] s = SoundSynth.Render(name);
+            Assert.InRange(s.Length / (float)SoundSynth.SampleRate, 0.03f, 1.2f);
+            Assert.All(s, v => Assert.InRange(v, -0.81f, 0.81f));
+            Assert.True(seen.Add(Convert.ToBase64String(WavFile.Encode16(s, 1, SoundSynth.SampleRate))), $"{name} sounds like another clip");
+            Assert.True(MathF.Abs(s[^1]) < 0.01f, $"{name} ends with a click");
+            // the committed files are what the command writes now
+            Assert.Equal(WavFile.Encode16(s, 1, SoundSynth.SampleRate), File.ReadAllBytes(Path.Combine(TestWorld.AssetsFolder, "audio", name + ".wav")));
+        }
+    }
+}
