@@ -160,3 +160,55 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
         ad.Finish(watchedToEnd: _remaining <= 0f);
     }
 }
+
+/// <summary>Draws shown banners in the window: a strip in the banner's colour at its place, naming its network.</summary>
+public sealed class BannerView : MonoBehaviour, IBannerView
+{
+    public const string ObjectName = "Ad Banner";
+
+    // the service's banner sizes are density-independent units; a phone is about 360 of them across, our canvas 720
+    private const float CanvasUnitsPerDp = 2f;
+    private const float BannerHeightDp = 50f;
+
+    public static BannerView Create(World world, Transform parent)
+    {
+        return world.Build(() =>
+        {
+            var root = new GameObject(world, ObjectName, parent);
+            root.AddComponent<Canvas>().sortingOrder = AdOverlay.SortingOrder - 1;
+            return root.AddComponent<BannerView>();
+        });
+    }
+
+    public void Show(BannerState banner, string network)
+    {
+        Vector2 anchor = Anchor(banner.position);
+        var go = new GameObject(World, "Banner " + banner.adUnitId, transform);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.pivot = anchor;
+        rt.sizeDelta = new Vector2(MathF.Min(720f, banner.width * CanvasUnitsPerDp), BannerHeightDp * CanvasUnitsPerDp);
+        go.AddComponent<Image>().color = banner.background;
+        var labelObject = new GameObject(World, "Label", go.transform);
+        RectTransform lt = labelObject.AddComponent<RectTransform>();
+        lt.Stretch();
+        Text label = labelObject.AddComponent<Text>();
+        label.text = "Banner ad - " + network;
+        label.fontSize = 30;
+        label.color = new Color(1f, 1f, 1f, 0.85f);
+    }
+
+    internal static Vector2 Anchor(MaxBannerPosition position) => position switch
+    {
+        MaxBannerPosition.TopLeft => new Vector2(0f, 1f),
+        MaxBannerPosition.TopCenter => new Vector2(0.5f, 1f),
+        MaxBannerPosition.TopRight => new Vector2(1f, 1f),
+        MaxBannerPosition.Centered => new Vector2(0.5f, 0.5f),
+        MaxBannerPosition.CenterLeft => new Vector2(0f, 0.5f),
+        MaxBannerPosition.CenterRight => new Vector2(1f, 0.5f),
+        MaxBannerPosition.BottomLeft => new Vector2(0f, 0f),
+        MaxBannerPosition.BottomRight => new Vector2(1f, 0f),
+        _ => new Vector2(0.5f, 0f),
+    };
+}

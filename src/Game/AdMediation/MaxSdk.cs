@@ -33,6 +33,9 @@ public sealed class MaxSdk : StandInService
     /// <summary>Who puts full-screen ads on screen.</summary>
     public IAdPresenter presenter { get; set; } = new InstantAdPresenter();
 
+    /// <summary>Who draws shown banners; none when headless.</summary>
+    public IBannerView? bannerView { get; set; }
+
     public event Action<MaxSdkConfiguration>? OnSdkInitializedEvent;
 
     public MaxAdEvents Interstitial { get; } = new();
@@ -130,7 +133,8 @@ public sealed class MaxSdk : StandInService
             raise.RaiseLoadFailed(adUnitId, new MaxErrorInfo(204, "No Fill"));
             yield break;
         }
-        string network = settings.networks.Length > 0 ? settings.networks[_random.Range(0, settings.networks.Length)] : "House Network";
+        string[] networks = settings.networks ?? [];
+        string network = networks.Length > 0 ? networks[_random.Range(0, networks.Length)] : "House Network";
         double revenue = format == RewardedFormat ? settings.rewardedRevenue : settings.interstitialRevenue;
         unit.ready = new MaxAdInfo(adUnitId, format, network, "", revenue);
         events.Record("loaded", ("adUnit", adUnitId), ("format", format), ("network", network));
@@ -238,10 +242,11 @@ public sealed class MaxSdk : StandInService
     private IEnumerator BannerRoutine(BannerState banner)
     {
         yield return settings.loadSeconds > 0f ? new WaitForSeconds(settings.loadSeconds) : null;
-        string network = settings.networks.Length > 0 ? settings.networks[0] : "House Network";
+        string network = settings.networks is { Length: > 0 } n ? n[0] : "House Network";
         var ad = new MaxAdInfo(banner.adUnitId, BannerFormat, network, "", settings.bannerRevenue);
         events.Record("loaded", ("adUnit", banner.adUnitId), ("format", BannerFormat), ("network", network));
         Banner.RaiseLoaded(banner.adUnitId, ad);
+        bannerView?.Show(banner, network);
         while (banner.visible)
         {
             banner.loaded = true;

@@ -89,6 +89,12 @@ public interface IAdPresenter
     void Present(AdShowing ad);
 }
 
+/// <summary>Puts a shown banner on screen.</summary>
+public interface IBannerView
+{
+    void Show(BannerState banner, string network);
+}
+
 /// <summary>Headless runs: every ad is watched to the end at once.</summary>
 public sealed class InstantAdPresenter : IAdPresenter
 {

@@ -35,6 +35,9 @@ public sealed class EventLog
 {
     public const string FolderName = "Events";
     private const int KeptInMemory = 512;
+
+    /// <summary>A log that has grown past this when a run first writes to it is moved aside to "NAME.1.jsonl".</summary>
+    public const long MaxFileBytes = 4 * 1024 * 1024;
     private static readonly UTF8Encoding NoBom = new(encoderShouldEmitUTF8Identifier: false);
 
     private static long _sequence;
@@ -43,6 +46,7 @@ public sealed class EventLog
     private readonly Queue<ServiceEvent> _recent = new();
     private readonly Logger _log;
     private bool _writeFailed;
+    private bool _checkedSize;
 
     /// <param name="service">file name without extension, e.g. "ad-mediation"</param>
     /// <param name="dataFolder">the persistent data path; empty keeps the log in memory only</param>
@@ -99,6 +103,15 @@ public sealed class EventLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            if (!_checkedSize)
+            {
+                _checkedSize = true;
+                var info = new FileInfo(filePath!);
+                if (info.Exists && info.Length > MaxFileBytes)
+                {
+                    File.Move(filePath!, Path.ChangeExtension(filePath!, ".1.jsonl"), overwrite: true);
+                }
+            }
             File.AppendAllText(filePath!, line + "\n", NoBom);
             _writeFailed = false;
         }

@@ -39,6 +39,7 @@ public sealed class PlatformServices : MonoBehaviour
             max.Configure(settings.adMediation);
             // in a window ads show as a card over the game; headless runs watch every ad to its end at once
             max.presenter = world.Application.isHeadless ? new InstantAdPresenter() : AdOverlay.Create(world, go.transform);
+            max.bannerView = world.Application.isHeadless ? null : BannerView.Create(world, go.transform);
             MaxSdk.Instance = max;
 
             Adjust.Instance = go.AddComponent<Adjust>();

@@ -119,4 +119,17 @@ public sealed class AdOverlayTests
             Assert.True(Active(w.World, Card));
         }
     }
+
+    [Fact]
+    public void AShownBannerIsDrawnAtItsPlace()
+    {
+        using var w = new SdkWorld { bannerOnComponent = true, bannerPositionOnComponent = Pembo.AdvertisementModule.BannerPosition.TopCenter };
+        w.Max.bannerView = BannerView.Create(w.World, PlatformServices.Current!.transform);
+        w.Boot();
+        w.StepSeconds(1);
+        RectTransform strip = w.World.FindByPath("Platform Services/Ad Banner/Banner banner-unit").GetComponent<RectTransform>()!;
+        Assert.Equal(new System.Numerics.Vector2(0.5f, 1f), strip.anchorMin);
+        Assert.Equal(new System.Numerics.Vector2(640f, 100f), strip.sizeDelta);
+        Assert.Equal(Color.Black, strip.GetComponent<Image>()!.color);
+    }
 }
