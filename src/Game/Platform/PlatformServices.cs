@@ -65,6 +65,20 @@ public sealed class PlatformServices : MonoBehaviour
         });
     }
 
+    /// <summary>Lets go of every stand-in of a world that is being thrown away (tests), so later worlds never reach them.</summary>
+    internal static void Forget()
+    {
+        Current = null;
+        MaxSdk.Instance = null;
+        Adjust.Instance = null;
+        FirebaseApp.Instance = null;
+        Crashlytics.Instance = null;
+        FirebaseMessaging.Instance = null;
+        FirebaseAnalytics.Instance = null;
+        FB.Instance = null;
+        WebPortalSdk.Instance = null;
+    }
+
     protected override void OnDestroy()
     {
         if (Current == this)

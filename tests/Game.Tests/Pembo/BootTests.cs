@@ -151,19 +151,26 @@ public sealed class BootTests
     [Fact]
     public void ABootWithoutSettingsStillHandsOver()
     {
-        var log = new CapturingLogSink();
-        var world = new World(new WorldOptions { seed = 1, log = new Logger(log) });
-        world.SceneManager.AddToBuild("Bare Boot", w => _ = new GameObject(w, "PemboSDK").AddComponent<PemboSDK>());
-        world.SceneManager.AddToBuild("GameScene", _ => { });
-        PlatformServices.Install(world, SdkWorld.QuickSettings());
-        world.SceneManager.LoadSceneImmediate(0);
-        new HeadlessHost(world, SdkWorld.FrameTime).StepSeconds(2.05);
+        try
+        {
+            var log = new CapturingLogSink();
+            var world = new World(new WorldOptions { seed = 1, log = new Logger(log) });
+            world.SceneManager.AddToBuild("Bare Boot", w => _ = new GameObject(w, "PemboSDK").AddComponent<PemboSDK>());
+            world.SceneManager.AddToBuild("GameScene", _ => { });
+            PlatformServices.Install(world, SdkWorld.QuickSettings());
+            world.SceneManager.LoadSceneImmediate(0);
+            new HeadlessHost(world, SdkWorld.FrameTime).StepSeconds(2.05);
 
-        Assert.Contains(log.Errors, e => e.Contains("no GameData", StringComparison.Ordinal));
-        Assert.Equal("GameScene", world.SceneManager.activeScene.name);
-        PemboSDK.Instance!.ShowInterstitialAd("x"); // no modules: nothing is shown and nothing throws
-        PemboSDK.Instance.ShowRewardedAd("x", () => Assert.Fail("no reward without an ad"));
-        Assert.False(PemboSDK.Instance.IsAdTypeReady(Pembo.AnalyticsModule.PemboAdType.Interstitial));
+            Assert.Contains(log.Errors, e => e.Contains("no GameData", StringComparison.Ordinal));
+            Assert.Equal("GameScene", world.SceneManager.activeScene.name);
+            PemboSDK.Instance!.ShowInterstitialAd("x"); // no modules: nothing is shown and nothing throws
+            PemboSDK.Instance.ShowRewardedAd("x", () => Assert.Fail("no reward without an ad"));
+            Assert.False(PemboSDK.Instance.IsAdTypeReady(Pembo.AnalyticsModule.PemboAdType.Interstitial));
+        }
+        finally
+        {
+            SdkWorld.ForgetStatics();
+        }
     }
 
     [Fact]

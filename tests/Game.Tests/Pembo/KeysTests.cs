@@ -27,21 +27,28 @@ public sealed class KeysTests
     [Fact]
     public void TheShippedFilesHoldNoKeysAndTheBootSceneStartsWithAllMissing()
     {
-        var log = new CapturingLogSink();
-        var world = new World(new WorldOptions { seed = 1, log = new Logger(log), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
-        PlatformServices.Install(world, SdkWorld.QuickSettings());
-        world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
-        world.SceneManager.AddToBuild("GameScene", _ => { });
-        world.SceneManager.LoadSceneImmediate(0);
-        PemboSDK sdk = PemboSDK.Instance!;
-        Assert.Same(world, sdk.World);
-        Assert.Equal("", sdk.gameData!.advertisementData.maxSdkKey);
-        Assert.Equal("ab-interstitial", sdk.gameData.advertisementData.androidInterstitialAdUnitId);
-        Assert.Contains("SDK keys: 0 of 9 present; missing: pemboGameKey, facebookAppId, facebookClientId, gameAnalyticsGameKeyAndroid, " +
-            "gameAnalyticsSecretKeyAndroid, gameAnalyticsGameKeyIOS, gameAnalyticsSecretKeyIOS, maxSdkKey, adjustAppToken", log.Infos);
-        new HeadlessHost(world, SdkWorld.FrameTime).StepSeconds(2.05);
-        Assert.Equal("GameScene", world.SceneManager.activeScene.name);
-        Assert.Contains("Failed to Initialize the Facebook SDK", log.Infos); // no app id, no social SDK
+        try
+        {
+            var log = new CapturingLogSink();
+            var world = new World(new WorldOptions { seed = 1, log = new Logger(log), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
+            PlatformServices.Install(world, SdkWorld.QuickSettings());
+            world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
+            world.SceneManager.AddToBuild("GameScene", _ => { });
+            world.SceneManager.LoadSceneImmediate(0);
+            PemboSDK sdk = PemboSDK.Instance!;
+            Assert.Same(world, sdk.World);
+            Assert.Equal("", sdk.gameData!.advertisementData.maxSdkKey);
+            Assert.Equal("ab-interstitial", sdk.gameData.advertisementData.androidInterstitialAdUnitId);
+            Assert.Contains("SDK keys: 0 of 9 present; missing: pemboGameKey, facebookAppId, facebookClientId, gameAnalyticsGameKeyAndroid, " +
+                "gameAnalyticsSecretKeyAndroid, gameAnalyticsGameKeyIOS, gameAnalyticsSecretKeyIOS, maxSdkKey, adjustAppToken", log.Infos);
+            new HeadlessHost(world, SdkWorld.FrameTime).StepSeconds(2.05);
+            Assert.Equal("GameScene", world.SceneManager.activeScene.name);
+            Assert.Contains("Failed to Initialize the Facebook SDK", log.Infos); // no app id, no social SDK
+        }
+        finally
+        {
+            SdkWorld.ForgetStatics();
+        }
     }
 
     [Fact]

@@ -137,8 +137,16 @@ internal sealed class SdkWorld : IDisposable
     /// <summary>The ad events the game analytics service received: "action type placement".</summary>
     public List<string> AdEvents() => [.. GameAnalytics.events.Named("ad").Select(e => $"{e["action"]} {e["type"]} {e["placement"]}")];
 
+    /// <summary>Drops the SDK's and the stand-ins' static instances, so that no later world in the run reaches this one's.</summary>
+    public static void ForgetStatics()
+    {
+        PemboSDK.ForgetInstance();
+        PlatformServices.Forget();
+    }
+
     public void Dispose()
     {
+        ForgetStatics();
         if (DataPath != null)
         {
             try

@@ -39,6 +39,13 @@ public sealed class PemboSDK : MonoBehaviour
 
     protected override void Awake() => Init();
 
+    /// <summary>Lets go of the instance of a world that is being thrown away (tests), so later worlds never reach it.</summary>
+    internal static void ForgetInstance()
+    {
+        _instance = null;
+        AdsCountSaveSystem.Forget();
+    }
+
     private void Init()
     {
         // an instance of a world that was thrown away (a test, a restarted host) does not count
