@@ -14,6 +14,7 @@ internal static class Program
         new FrameAllocationBench(),
         new TriggerBench(),
         new UIBench(),
+        new DataBench(),
     ];
 
     /// <summary>bench [--quick] [name...]: runs the named benchmarks (all by default); exit code 1 when a target is missed.</summary>

@@ -126,7 +126,7 @@ public class DesignerCommandTests
         Assert.Contains("Created a new scale set", output, StringComparison.Ordinal);
         var lists = JsonSerializer.Deserialize<SceneData.LevelScaleLists>(Data(root, "levelScaleLists.json"), RecordJson.CreateOptions())!;
         Assert.Equal([1f, 1.5f, 2f], lists.levelScaleList);
-        Assert.Equal(1, code); // the first run also reports the lists and name files that did not exist yet
+        Assert.Equal(0, code);
     }
 
     [Fact]

@@ -134,9 +134,9 @@ public static class DesignerCommands
     {
         var world = new World(new WorldOptions { assetRoot = Path.GetFullPath(assets), log = log });
         var store = new RecordStore(world.Resources, log);
-        GameSettings settings = GameSettings.Load(store);
         DataManager dm = world.Build(() => new GameObject(world, "DataManager").AddComponent<DataManager>());
-        SceneData.Apply(dm, store, settings);
+        dm.scaleSettingsData = store.Get<ScaleSettingsData>(GameSettings.ScaleSettingsPath);
+        SceneData.ApplyValues(dm, store, listsMayBeMissing: true);
         return (world, dm);
     }
 

@@ -7,6 +7,7 @@ namespace Game;
 public sealed class GameSettings
 {
     public const string Folder = "data/settings/";
+    public const string ScaleSettingsPath = Folder + "ScaleSettings.json";
 
     public required PlayerEnemySettingsData playerEnemySettings { get; init; }
     public required PlayerSettingsData playerSettings { get; init; }
@@ -42,7 +43,7 @@ public sealed class GameSettings
         playerEnemySettings = store.Get<PlayerEnemySettingsData>(Folder + "PlayerEnemySettings.json"),
         playerSettings = store.Get<PlayerSettingsData>(Folder + "PlayerSettings.json"),
         playerSkinSettings = store.Get<PlayerSkinSettingsData>(Folder + "PlayerSkinSettings.json"),
-        scaleSettings = store.Get<ScaleSettingsData>(Folder + "ScaleSettings.json"),
+        scaleSettings = store.Get<ScaleSettingsData>(ScaleSettingsPath),
         enemySettings = store.Get<EnemySettingsData>(Folder + "EnemySettings.json"),
         enemyAggressivenessSettings = store.Get<EnemyAggressivenessSettingsData>(Folder + "EnemyAggressivenessSettings.json"),
         enemyExploreState = store.Get<EnemyExploreStateData>(Folder + "EnemyExploreStateData.json"),

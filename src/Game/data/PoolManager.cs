@@ -39,10 +39,13 @@ public sealed class PoolManager : MonoBehaviour
     }
 
     /// <summary>A live pool: its waiting objects, oldest first, and the container they live under.</summary>
-    public sealed class PoolEntry(GameObject container)
+    public sealed class PoolEntry(Pool pool, GameObject container)
     {
         public Queue<GameObject> queue { get; } = new();
         public GameObject container { get; } = container;
+
+        /// <summary>The first configured pool of this kind: the template of every copy.</summary>
+        public Pool pool { get; } = pool;
 
         // mirrors the queue so that a second return of the same object is caught without a scan
         internal HashSet<GameObject> queued { get; } = new(ReferenceEqualityComparer.Instance);
@@ -79,7 +82,7 @@ public sealed class PoolManager : MonoBehaviour
                 Debug.LogWarning($"Pool {pool.name} is listed twice; the first one is kept");
                 continue;
             }
-            var entry = new PoolEntry(new GameObject(World, _poolContainerPrefix + pool.name));
+            var entry = new PoolEntry(pool, new GameObject(World, _poolContainerPrefix + pool.name));
             if (pool.preloadOnStart)
             {
                 if (pool.loadGradually)
@@ -173,7 +176,7 @@ public sealed class PoolManager : MonoBehaviour
         else
         {
             // an empty pool grows by one for good; the new object joins the queue when it comes back
-            obj = Copy(pools.First(p => p.name == poolName), entry);
+            obj = Copy(entry.pool, entry);
             if (obj == null)
             {
                 return null;

@@ -43,6 +43,8 @@ public sealed class RecordStore
         return record;
     }
 
+    public bool Exists(string path) => _resources.LoadText(path) != null;
+
     /// <summary>Reads a data file without sharing it; null (and an error in the log) when it is missing or broken.</summary>
     public T? Read<T>(string path) where T : class
     {

@@ -64,7 +64,16 @@ public static class SceneData
     }
 
     /// <summary>Fills a data manager from the stored scene values.</summary>
-    public static void Apply(DataManager dm, RecordStore store, GameSettings settings)
+    public static void Apply(DataManager dm, RecordStore store, GameSettings settings, bool listsMayBeMissing = false)
+    {
+        dm.scaleSettingsData = settings.scaleSettings;
+        dm.skinData = settings.skins;
+        ApplyValues(dm, store, listsMayBeMissing);
+    }
+
+    /// <summary>The data manager's own stored values and lists, without the records it references.</summary>
+    /// <param name="listsMayBeMissing">true for the designer commands, which build the lists that do not exist yet</param>
+    public static void ApplyValues(DataManager dm, RecordStore store, bool listsMayBeMissing = false)
     {
         DataManagerValues v = store.Read<DataManagerValues>(DataManagerFile) ?? new DataManagerValues();
         dm.targetFrameRate = v.targetFrameRate;
@@ -74,16 +83,17 @@ public static class SceneData
         dm.maxElementsPerList = v.maxElementsPerList;
         dm.csvFileUsername = v.csvFileUsername;
         dm.csvFileProfanity = v.csvFileProfanity;
-        dm.scaleSettingsData = settings.scaleSettings;
-        dm.skinData = settings.skins;
 
-        LevelScaleLists lists = store.Read<LevelScaleLists>(LevelScaleListsFile) ?? new LevelScaleLists();
+        LevelScaleLists lists = ReadList<LevelScaleLists>(store, LevelScaleListsFile, listsMayBeMissing);
         dm.levelScaleList = lists.levelScaleList;
         dm.levelScaleList2 = lists.levelScaleList2;
         dm.levelScaleList3 = lists.levelScaleList3;
-        dm.usernameList = (store.Read<WordList>(UsernameListFile) ?? new WordList()).words;
-        dm.profanityList = (store.Read<WordList>(ProfanityListFile) ?? new WordList()).words;
+        dm.usernameList = ReadList<WordList>(store, UsernameListFile, listsMayBeMissing).words;
+        dm.profanityList = ReadList<WordList>(store, ProfanityListFile, listsMayBeMissing).words;
     }
+
+    private static T ReadList<T>(RecordStore store, string path, bool mayBeMissing) where T : class, new() =>
+        mayBeMissing && !store.Exists(path) ? new T() : store.Read<T>(path) ?? new T();
 
     /// <summary>The stored pools with their templates looked up by name.</summary>
     public static List<PoolManager.Pool> LoadPools(RecordStore store, ResourceStore resources, Logger log, out float initialWaitDuration)
