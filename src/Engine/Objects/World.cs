@@ -420,15 +420,17 @@ public sealed class World
 
     private void Propagate(GameObject go, bool nowActive)
     {
+        // index loops, not copies: pooled objects switch on and off all through play and must not allocate
+        List<Component> comps = go.components;
         if (nowActive)
         {
             if (!go.activeSelf)
             {
                 return;
             }
-            foreach (Component c in go.components.ToArray())
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is Behaviour b && b.awoken && b.enabled && !b.destroyed && !b.enableCalled && go.activeInHierarchy)
+                if (comps[i] is Behaviour b && b.awoken && b.enabled && !b.destroyed && !b.enableCalled && go.activeInHierarchy)
                 {
                     CallEnable(b);
                 }
@@ -436,9 +438,9 @@ public sealed class World
         }
         else
         {
-            foreach (Component c in go.components.ToArray())
+            for (int i = 0; i < comps.Count; i++)
             {
-                if (c is Behaviour b && b.awoken && !b.destroyed)
+                if (comps[i] is Behaviour b && b.awoken && !b.destroyed)
                 {
                     if (b.enableCalled)
                     {
@@ -448,11 +450,13 @@ public sealed class World
                 }
             }
         }
-        foreach (Transform child in go.transform.children.ToArray())
+        List<Transform> children = go.transform.children;
+        for (int i = 0; i < children.Count; i++)
         {
-            if (child.gameObject.activeSelf)
+            GameObject child = children[i].gameObject;
+            if (child.activeSelf && (!nowActive || go.activeInHierarchy))
             {
-                Propagate(child.gameObject, nowActive);
+                Propagate(child, nowActive);
             }
         }
     }
