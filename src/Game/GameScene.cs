@@ -31,6 +31,8 @@ public static class GameScene
         var store = new RecordStore(w);
         GameSettings settings = GameSettings.Load(store);
         GameTemplates.Register(w.Resources);
+        PlayerLook playerLook = store.Get<PlayerLook>(PlayerLook.File);
+        PlayerBuilder.RegisterTemplates(w.Resources, playerLook);
 
         var parts = new Parts { settings = settings, dataManager = BuildDataManager(w, settings) };
         // readers of the remote values (match flow, player movement) are created here, after the data manager
@@ -38,7 +40,16 @@ public static class GameScene
         parts.audioManager = BuildAudio(w, store);
         parts.camera = BuildCamera(w, settings);
         BuildPlatform(w, settings.mapSettings);
-        parts.player = BuildPlayer(w, settings);
+        PlayerBuilder.Parts ball = PlayerBuilder.Build(w, new PlayerBuilder.Records
+        {
+            playerEnemy = settings.playerEnemySettings,
+            map = settings.mapSettings,
+            scale = settings.scaleSettings,
+            skins = settings.skins,
+            look = playerLook,
+        });
+        parts.player = ball.holder;
+        PlayerControlsBuilder.Build(w, ball.movement);
 
         parts.dataManager.targetPlayer = parts.player;
         parts.camera.GetComponent<CameraFollow>()!.FollowTo = parts.player;
@@ -110,49 +121,6 @@ public static class GameScene
         r.mesh = MeshKind.Plane;
         r.castShadows = false;
         r.material = new Material("Platform", new Color(0.6f, 0.6f, 0.63f));
-    }
-
-    /// <summary>
-    /// The player's ball: a holder (scaled as the ball grows) with its body, its mesh and collider, two trails (the
-    /// skin's colours and a thin bright core) and the label of its name and level, turned to the camera.
-    /// </summary>
-    private static GameObject BuildPlayer(World w, GameSettings settings)
-    {
-        var holder = new GameObject(w, "Player Holder") { tag = "Player" };
-        holder.transform.position = new Vector3(0f, 0.5f, 0f);
-        holder.AddComponent<Body>();
-
-        var ball = new GameObject(w, "Player Ball", holder.transform) { tag = "Player" };
-        MeshRenderer mesh = ball.AddComponent<MeshRenderer>();
-        mesh.mesh = MeshKind.Sphere;
-        mesh.blobShadow = true;
-        ball.AddComponent<SphereCollider>().radius = 0.5f;
-
-        TrailRenderer trail = Trail(w, holder, "Trail", time: 0.35f, width: 0.9f);
-        TrailRenderer core = Trail(w, holder, "Trail Core", time: 0.2f, width: 0.3f);
-        var coreColours = new Gradient();
-        coreColours.SetKeys([new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)], [new GradientAlphaKey(0.55f, 0f), new GradientAlphaKey(0f, 1f)]);
-        core.colorGradient = coreColours;
-
-        SkinController skin = holder.AddComponent<SkinController>();
-        skin.targetMesh = mesh;
-        skin.trailRenderer = trail;
-        skin.allSkins = settings.skins;
-        skin.currentSkinData = settings.skins.Length > 0 ? settings.skins[0] : null;
-
-        LevelHandler label = BuildLabel(w, holder, isPlayer: true);
-        label.levelText!.text = GameFormat.FormatLevelNumber(1f);
-        return holder;
-    }
-
-    private static TrailRenderer Trail(World w, GameObject holder, string name, float time, float width)
-    {
-        var go = new GameObject(w, name, holder.transform);
-        TrailRenderer t = go.AddComponent<TrailRenderer>();
-        t.time = time;
-        t.startWidth = width;
-        t.endWidth = 0f;
-        return t;
     }
 
     /// <summary>The two-line label over a ball: its name, and its level below it.</summary>

@@ -104,7 +104,8 @@ public class GameSceneTests
         SkinController skin = player.GetComponent<SkinController>()!;
         Assert.Same(dm.skinData[0], skin.currentSkinData);
         Assert.Same(dm.skinData[0].skinMaterial, skin.targetMesh!.material);
-        Assert.Equal("1", t.world.Find("Level")!.GetComponent<TextMesh>()!.text);
+        // the ball starts play at level 10
+        Assert.Equal("10", t.world.Find("Level")!.GetComponent<TextMesh>()!.text);
 
         // every pool exists, the enemies have come in, and a sound plays on a pooled source
         PoolManager pm = PoolManager.Instance!;

@@ -1,0 +1,251 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Builds the player's ball for the game scene: the holder ("Player Holder") with its level, movement, skin, pieces
+/// and leaderboard entry, and under it the trigger, the rolling mesh with its shadow, the trails, the label, the
+/// speed-up icon and the crown. Also the level piece template the pools copy.
+/// </summary>
+public static class PlayerBuilder
+{
+    /// <summary>What the rest of the scene wires to.</summary>
+    public sealed class Parts
+    {
+        public required GameObject holder { get; init; }
+        public required PlayerBehaviour behaviour { get; init; }
+        public required PlayerMovement movement { get; init; }
+        public required PieceController pieces { get; init; }
+        public required SkinController skin { get; init; }
+        public required LeaderboardBehaviour leaderboard { get; init; }
+        public required MeshRenderer mesh { get; init; }
+        public required SphereCollider trigger { get; init; }
+        public required GameObject marker { get; init; }
+    }
+
+    /// <summary>The records the ball reads, shared with the rest of the scene.</summary>
+    public sealed class Records
+    {
+        public required PlayerEnemySettingsData playerEnemy { get; init; }
+        public required MapSettingsData map { get; init; }
+        public required ScaleSettingsData scale { get; init; }
+        public SkinData[] skins { get; init; } = [];
+        public PlayerLook look { get; init; } = new();
+    }
+
+    /// <summary>Registers the level piece template; call before the pools are read.</summary>
+    public static void RegisterTemplates(ResourceStore resources, PlayerLook look) =>
+        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => LevelPiece(w, look));
+
+    public static Parts Build(World w, Records records)
+    {
+        PlayerLook look = records.look;
+        var holder = new GameObject(w, PlayerBehaviour.HolderName);
+        holder.transform.position = new Vector3(0f, PlayerMovement.BallHeight, 0f);
+        holder.AddComponent<Body>();
+
+        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player" };
+        SphereCollider trigger = colliderObject.AddComponent<SphereCollider>();
+        trigger.radius = PlayerBehaviour.AliveColliderRadius;
+
+        var meshObject = new GameObject(w, "Player Mesh", holder.transform);
+        MeshRenderer mesh = meshObject.AddComponent<MeshRenderer>();
+        mesh.mesh = MeshKind.Sphere;
+        mesh.blobShadow = true;
+        mesh.material = records.skins.Length > 0 ? records.skins[0].skinMaterial : new Material("Ball", Color.White);
+
+        TrailRenderer defaultTrail = Trail(w, "Default Trail", holder.transform, Color.White, active: true);
+        TrailRenderer boosterTrail = Trail(w, "Speed Booster Trail", holder.transform, look.boosterTrailColor, active: false);
+        ParticleSystem boosterLights = Sparks(w, "Speed Booster Lights", boosterTrail.transform, look.boosterTrailColor, emissionRate: 40f);
+        TrailRenderer speedUpTrail = Trail(w, "Speed Up Trail", holder.transform, look.speedUpTrailColor, active: false);
+        speedUpTrail.time = 0.25f;
+        ParticleSystem speedUpInside = Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
+
+        // the same label as every ball's, with the player's heading marker
+        LevelHandler levelHandler = GameScene.BuildLabel(w, holder, isPlayer: true);
+        GameObject label = levelHandler.gameObject;
+        label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
+        (GameObject icon, Image iconFill) = SpeedUpIcon(w, holder.transform, look);
+        GameObject crown = Crown(w, holder.transform, look);
+        ParticleSystem impact = Sparks(w, "Player Impact Particle", holder.transform, new Color(1f, 0.6f, 0.3f, 1f), emissionRate: 60f);
+        impact.gameObject.SetActive(false);
+
+        // the heading marker rides beside the holder, unscaled, so the label code places it in world units
+        var marker = new GameObject(w, "Player Marker");
+        marker.AddComponent<FollowTarget>().target = holder.transform;
+        GameObject triangle = levelHandler.playerTriangle ?? new GameObject(w, "Player Triangle");
+        triangle.transform.SetParent(marker.transform, false);
+        if (triangle.TryGetComponent(out MeshRenderer triangleRenderer) && triangleRenderer.material != null)
+        {
+            triangleRenderer.material.texture = "player_triangle";
+        }
+
+        SkinController skin = holder.AddComponent<SkinController>();
+        skin.targetMesh = mesh;
+        skin.trailRenderer = defaultTrail;
+        skin.allSkins = records.skins;
+        skin.currentSkinData = records.skins.Length > 0 ? records.skins[0] : null;
+
+        LeaderboardBehaviour leaderboard = holder.AddComponent<LeaderboardBehaviour>();
+        PieceController pieces = holder.AddComponent<PieceController>();
+
+        PlayerBehaviour player = holder.AddComponent<PlayerBehaviour>();
+        player.scaleSettingsData = records.scale;
+        player.levelHandler = levelHandler;
+        player.leaderboardBehaviour = leaderboard;
+        player.playerImpactParticle = impact.gameObject;
+        player.playerName = look.playerName;
+        player.defaultTrail = defaultTrail;
+        player.speedBoosterGlowTrail = boosterTrail;
+        player.trailMinLength = look.trailMinLength;
+        player.trailMaxLength = look.trailMaxLength;
+        player.trailBaseWidth = look.trailBaseWidth;
+        player.trailSpeedUp = speedUpTrail.gameObject;
+        player.trailSpeedUpInside = speedUpInside.gameObject;
+        player.trailSpeedUpMinScale = look.trailSpeedUpMinScale;
+        player.trailSpeedUpMaxScale = look.trailSpeedUpMaxScale;
+        player.speedBoosterLightsParticle = boosterLights;
+        player.speedBoosterLightsMinScale = look.speedBoosterLightsMinScale;
+        player.speedBoosterLightsMaxScale = look.speedBoosterLightsMaxScale;
+        player.speedBoosterLightsMinStartLifeTime = look.speedBoosterLightsMinStartLifeTime;
+        player.speedBoosterLightsMaxStartLifeTime = look.speedBoosterLightsMaxStartLifeTime;
+        player.levelScale = label;
+        player.levelScaleMin = look.levelScaleMin;
+        player.levelScaleMax = look.levelScaleMax;
+        player.trailSpeedUpIcon = icon;
+        player.trailSpeedUpIconMinPosY = look.trailSpeedUpIconMinPosY;
+        player.trailSpeedUpIconMaxPosY = look.trailSpeedUpIconMaxPosY;
+        player.crown = crown;
+        player.playerMesh = meshObject;
+        player.playerCollider = colliderObject;
+        player.playerLevelHandlerObject = label;
+        player.playerTriangle = triangle;
+        // the mesh's renderer draws the blob shadow, so the shadow hides and shows with the mesh
+        player.playerShadow = null;
+        player.reviveMaterial = new Material("Revive Blink", look.reviveColor) { emission = 0.8f, transparent = look.reviveColor.a < 1f };
+        player.delayDuration = look.delayDuration;
+
+        PlayerMovement movement = holder.AddComponent<PlayerMovement>();
+        movement.mapSettingsData = records.map;
+        movement.playerEnemySettingsData = records.playerEnemy;
+        movement.targetPlayerMesh = meshObject;
+        movement.speedUpIconCanvas = icon;
+        movement.speedUpIconFillImage = iconFill;
+        movement.speedUpTrail = speedUpTrail.gameObject;
+        movement.speedBoosterTrail = boosterTrail.gameObject;
+        movement.defaultTrail = defaultTrail.gameObject;
+        movement.playerBehaviour = player;
+
+        return new Parts
+        {
+            holder = holder,
+            behaviour = player,
+            movement = movement,
+            pieces = pieces,
+            skin = skin,
+            leaderboard = leaderboard,
+            mesh = mesh,
+            trigger = trigger,
+            marker = marker,
+        };
+    }
+
+    private static TrailRenderer Trail(World w, string name, Transform parent, Color color, bool active)
+    {
+        var go = new GameObject(w, name, parent);
+        TrailRenderer trail = go.AddComponent<TrailRenderer>();
+        trail.startWidth = 1f;
+        trail.endWidth = 0f;
+        trail.minVertexDistance = 0.15f;
+        var gradient = new Gradient();
+        gradient.SetKeys(
+            [new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)],
+            [new GradientAlphaKey(SkinController.TrailStartAlpha, 0f), new GradientAlphaKey(0f, 1f)]);
+        trail.colorGradient = gradient;
+        go.SetActive(active);
+        return trail;
+    }
+
+    private static ParticleSystem Sparks(World w, string name, Transform parent, Color color, float emissionRate)
+    {
+        var go = new GameObject(w, name, parent);
+        ParticleSystem p = go.AddComponent<ParticleSystem>();
+        p.startColor = color;
+        p.endColor = color with { a = 0f };
+        p.startSize = 0.12f;
+        p.endSizeFactor = 0.2f;
+        p.startSpeed = 1.5f;
+        p.startLifetime = 0.4f;
+        p.gravity = 0f;
+        p.emissionRate = emissionRate;
+        p.burstCount = 0;
+        p.loop = true;
+        p.playOnAwake = true;
+        return p;
+    }
+
+    private static (GameObject icon, Image fill) SpeedUpIcon(World w, Transform parent, PlayerLook look)
+    {
+        var icon = new GameObject(w, "Speed Up Icon", parent);
+        icon.transform.localPosition = new Vector3(0f, look.trailSpeedUpIconMinPosY, 0f);
+        // a world-space canvas: 100 canvas units across make 0.7 of a ball
+        icon.transform.localScale = Vector3.One * 0.007f;
+        RectTransform rt = icon.AddComponent<RectTransform>();
+        Canvas canvas = icon.AddComponent<Canvas>();
+        canvas.renderMode = RenderMode.WorldSpace;
+        rt.sizeDelta = new Vector2(100f, 100f);
+
+        Image ring = Element<Image>(w, "Ring", icon.transform, 100f);
+        ring.sprite = "ui_ring";
+        ring.color = new Color(0f, 0f, 0f, 0.45f);
+        ring.raycastTarget = false;
+        Image fill = Element<Image>(w, "Fill", icon.transform, 100f);
+        fill.sprite = "ui_ring";
+        fill.color = look.speedUpTrailColor;
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = FillOrigin.RadialTop;
+        fill.fillClockwise = true;
+        fill.raycastTarget = false;
+        icon.SetActive(false);
+        return (icon, fill);
+    }
+
+    internal static T Element<T>(World w, string name, Transform parent, float size) where T : Graphic, new()
+    {
+        var go = new GameObject(w, name, parent);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        T g = go.AddComponent<T>();
+        rt.sizeDelta = new Vector2(size, size);
+        return g;
+    }
+
+    private static GameObject Crown(World w, Transform parent, PlayerLook look)
+    {
+        var crown = new GameObject(w, "Crown", parent);
+        crown.transform.localPosition = new Vector3(0f, look.crownHeight, 0f);
+        crown.transform.localScale = new Vector3(0.45f, 0.12f, 0.45f);
+        MeshRenderer r = crown.AddComponent<MeshRenderer>();
+        r.mesh = MeshKind.Cylinder;
+        r.material = new Material("Crown", look.crownColor) { emission = 0.35f };
+        crown.AddComponent<CrownRotate>();
+        crown.SetActive(false);
+        return crown;
+    }
+
+    // ---------------------------------------------------------------- level pieces
+
+    /// <summary>The level piece the pools copy: a small tagged cube with its trigger and its behaviour.</summary>
+    public static GameObject LevelPiece(World w, PlayerLook look)
+    {
+        var piece = new GameObject(w, "LevelPiece") { tag = "LevelPiece" };
+        piece.transform.localScale = Vector3.One * look.pieceSize;
+        MeshRenderer r = piece.AddComponent<MeshRenderer>();
+        r.mesh = MeshKind.Cube;
+        r.material = new Material("Piece", look.pieceColor);
+        piece.AddComponent<SphereCollider>().radius = 0.8f;
+        piece.AddComponent<PieceBehaviour>().selfDespawnTime = look.selfDespawnTime;
+        return piece;
+    }
+}

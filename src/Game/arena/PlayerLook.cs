@@ -1,0 +1,37 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The player ball's scene values (what a designer would set on the player object): names, trail and label tuning,
+/// the blink and effect colours. Stored in assets/data/GameScene/Player.json.
+/// </summary>
+public sealed class PlayerLook
+{
+    public const string File = "data/GameScene/Player.json";
+
+    public string playerName = "You";
+    public float trailMinLength = 0.35f;
+    public float trailMaxLength = 0.9f;
+    public float trailBaseWidth = 0.8f;
+    public float trailSpeedUpMinScale = 1f;
+    public float trailSpeedUpMaxScale = 1f;
+    public float speedBoosterLightsMinScale = 1f;
+    public float speedBoosterLightsMaxScale = 3f;
+    public float speedBoosterLightsMinStartLifeTime = 0.3f;
+    public float speedBoosterLightsMaxStartLifeTime = 0.8f;
+    public float levelScaleMin = 0.35f;
+    public float levelScaleMax = 1f;
+    public float trailSpeedUpIconMinPosY = 1.6f;
+    public float trailSpeedUpIconMaxPosY = 1.2f;
+    public float delayDuration = 1.5f;
+    public float selfDespawnTime = 20f;
+    public float labelHeight = 1.05f;
+    public float crownHeight = 1.75f;
+    public Color reviveColor = new(1f, 1f, 1f, 0.55f);
+    public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
+    public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
+    public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
+    public Color pieceColor = new(1f, 1f, 1f, 1f);
+    public float pieceSize = 0.3f;
+}

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Engine;
+using Game.Joystick;
+
+namespace Game;
+
+/// <summary>
+/// Builds the in-game touch controls: the stick's touch zone over the arena, the speed-up button and the tutorial
+/// hints, wired to the player's movement. They go under the in-game panel when one is given (so they hide with
+/// it), else on a canvas of their own under the interface.
+/// </summary>
+public static class PlayerControlsBuilder
+{
+    public const string CanvasName = "Controls Canvas";
+
+    public sealed class Parts
+    {
+        public required GameObject root { get; init; }
+        public required VariableJoystick joystick { get; init; }
+        public required SpeedUpButton speedUpButton { get; init; }
+        public required GameObject tutorialTap { get; init; }
+        public required GameObject tutorialSteer { get; init; }
+        public required GameObject tutorialSpeedUp { get; init; }
+    }
+
+    private static readonly Color _hintColor = new(1f, 1f, 1f, 0.92f);
+
+    public static Parts Build(World w, PlayerMovement movement, Transform? inGamePanel = null)
+    {
+        GameObject root;
+        if (inGamePanel == null)
+        {
+            root = new GameObject(w, CanvasName);
+            root.AddComponent<RectTransform>();
+            Canvas canvas = root.AddComponent<Canvas>();
+            // under the interface's panels, which must take the pointer first
+            canvas.sortingOrder = -10;
+        }
+        else
+        {
+            root = new GameObject(w, "Player Controls", inGamePanel);
+            root.AddComponent<RectTransform>().Stretch();
+        }
+
+        VariableJoystick joystick = Joystick(w, root.transform);
+        SpeedUpButton button = SpeedUp(w, root.transform, movement);
+        GameObject tap = Hint(w, root.transform, "Tutorial Tap", "TAP TO START", new Vector2(0.5f, 0.3f), 44, active: false);
+        GameObject steer = Hint(w, root.transform, "Tutorial Steer", "DRAG TO STEER", new Vector2(0.5f, 0.3f), 40, active: true);
+        GameObject speedUp = Hint(w, root.transform, "Tutorial Speed Up", "HOLD TO SPEED UP", new Vector2(0.78f, 0.25f), 28, active: false);
+
+        movement.variableJoystick = joystick;
+        movement.speedUpButtonMobile = button.gameObject;
+        movement.tutorial_1 = tap;
+        movement.tutorial_2 = steer;
+        movement.tutorialSpeedUpMobile = speedUp;
+        return new Parts { root = root, joystick = joystick, speedUpButton = button, tutorialTap = tap, tutorialSteer = steer, tutorialSpeedUp = speedUp };
+    }
+
+    private static VariableJoystick Joystick(World w, Transform parent)
+    {
+        var zone = new GameObject(w, "Joystick", parent);
+        zone.AddComponent<RectTransform>().Stretch();
+        // an invisible surface that catches the pointer over the whole arena
+        zone.AddComponent<Image>().color = Color.Clear;
+        VariableJoystick stick = zone.AddComponent<VariableJoystick>();
+
+        var baseObject = new GameObject(w, "Joystick Base", zone.transform);
+        RectTransform baseRect = baseObject.AddComponent<RectTransform>();
+        baseRect.anchorMin = Vector2.Zero;
+        baseRect.anchorMax = Vector2.Zero;
+        baseRect.sizeDelta = new Vector2(230f, 230f);
+        baseObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
+        Image ring = baseObject.AddComponent<Image>();
+        ring.sprite = "ui_ring";
+        ring.color = new Color(1f, 1f, 1f, 0.75f);
+        ring.raycastTarget = false;
+
+        var pad = new GameObject(w, "Joystick Pad", baseObject.transform);
+        RectTransform padRect = pad.AddComponent<RectTransform>();
+        padRect.sizeDelta = new Vector2(210f, 210f);
+        Image padImage = pad.AddComponent<Image>();
+        padImage.sprite = "ui_circle";
+        padImage.color = new Color(0f, 0f, 0f, 0.22f);
+        padImage.raycastTarget = false;
+
+        var knob = new GameObject(w, "Joystick Knob", baseObject.transform);
+        RectTransform knobRect = knob.AddComponent<RectTransform>();
+        knobRect.sizeDelta = new Vector2(104f, 104f);
+        Image knobImage = knob.AddComponent<Image>();
+        knobImage.sprite = "ui_circle";
+        knobImage.color = new Color(1f, 1f, 1f, 0.95f);
+        knobImage.raycastTarget = false;
+
+        stick.background = baseRect;
+        stick.handle = knobRect;
+        stick.restPosition = new Vector2(360f, 250f);
+        zone.SetActive(false);
+        return stick;
+    }
+
+    private static SpeedUpButton SpeedUp(World w, Transform parent, PlayerMovement movement)
+    {
+        var go = new GameObject(w, "Speed Up Button", parent);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = new Vector2(1f, 0f);
+        rt.anchorMax = new Vector2(1f, 0f);
+        rt.anchoredPosition = new Vector2(-130f, 170f);
+        rt.sizeDelta = new Vector2(170f, 170f);
+        Image back = go.AddComponent<Image>();
+        back.sprite = "ui_circle";
+        back.color = new Color(0.08f, 0.1f, 0.18f, 0.72f);
+
+        Image fill = PlayerBuilder.Element<Image>(w, "Fill", go.transform, 170f);
+        fill.sprite = "ui_ring";
+        fill.color = new Color(1f, 0.85f, 0.25f, 1f);
+        fill.type = ImageType.Filled;
+        fill.fillMethod = FillMethod.Radial360;
+        fill.fillOrigin = FillOrigin.RadialTop;
+        fill.raycastTarget = false;
+
+        var label = new GameObject(w, "Label", go.transform);
+        label.AddComponent<RectTransform>().Stretch();
+        Text text = label.AddComponent<Text>();
+        text.text = ">>";
+        text.fontSize = 54;
+        text.bold = true;
+        text.color = Color.White;
+
+        SpeedUpButton button = go.AddComponent<SpeedUpButton>();
+        button.playerMovement = movement;
+        button.fillImage = fill;
+        go.SetActive(false);
+        return button;
+    }
+
+    private static GameObject Hint(World w, Transform parent, string name, string message, Vector2 anchor, int size, bool active)
+    {
+        var go = new GameObject(w, name, parent);
+        RectTransform rt = go.AddComponent<RectTransform>();
+        rt.anchorMin = anchor;
+        rt.anchorMax = anchor;
+        rt.sizeDelta = new Vector2(560f, 80f);
+        Text text = go.AddComponent<Text>();
+        text.text = message;
+        text.fontSize = size;
+        text.bold = true;
+        text.color = _hintColor;
+        go.SetActive(active);
+        return go;
+    }
+}

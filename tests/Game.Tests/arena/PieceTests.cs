@@ -1,0 +1,108 @@
+using System.Numerics;
+using Engine;
+
+namespace Game.Tests;
+
+[Collection("GameWorld")]
+public class PieceTests
+{
+    private static List<PieceBehaviour> Drop(PlayerRig rig, float level, float killerScale = 1f, bool isPlayerPiece = false, Vector3? direction = null)
+    {
+        rig.player.pieces.CreateLevelPieces(rig.skin, direction ?? Vector3.UnitZ, level, Vector3.One * killerScale, isPlayerPiece);
+        return [.. rig.world.FindGameObjectsWithTag("LevelPiece").Select(g => g.GetComponent<PieceBehaviour>()!)];
+    }
+
+    [Theory]
+    [InlineData(9f, new[] { 9f })]
+    [InlineData(10f, new[] { 2f, 2f, 2f, 2f, 2f })]
+    [InlineData(11f, new[] { 2f, 2f, 2f, 2f, 3f })]
+    [InlineData(14f, new[] { 2f, 2f, 2f, 2f, 2f })]
+    [InlineData(19f, new[] { 3f, 3f, 3f, 3f, 3f })]
+    [InlineData(25f, new[] { 3f, 3f, 3f, 3f, 3f, 3f, 3f, 4f })]
+    [InlineData(0f, new[] { 0f })]
+    [InlineData(100f, new[] { 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f })]
+    [InlineData(107f, new[] { 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f })]
+    public void A_level_splits_into_its_pieces(float level, float[] expected)
+    {
+        var rig = new PlayerRig(withPools: true);
+        List<PieceBehaviour> pieces = Drop(rig, level);
+        Assert.Equal(expected, pieces.Select(p => p.PieceLevel).OrderBy(v => v));
+    }
+
+    [Theory]
+    [InlineData(59f, 8)]
+    [InlineData(60f, 15)]
+    [InlineData(99f, 15)]
+    [InlineData(100f, 20)]
+    [InlineData(5000f, 20)]
+    public void Piece_counts_by_level(float level, int count)
+    {
+        var rig = new PlayerRig(withPools: true);
+        Assert.Equal(count, Drop(rig, level).Count);
+        Assert.Equal(count, rig.player.pieces.pieceCount);
+    }
+
+    [Theory]
+    [InlineData(1f, 7f, 12f)]
+    [InlineData(3f, 7f, 12f)]
+    [InlineData(3.01f, 14f, 18f)]
+    [InlineData(7f, 14f, 18f)]
+    [InlineData(7.5f, 20f, 24f)]
+    public void Throw_speed_depends_on_the_killer_scale(float killerScale, float min, float max)
+    {
+        var rig = new PlayerRig(withPools: true);
+        rig.holder.position = new Vector3(5f, 0.5f, -3f);
+        List<PieceBehaviour> pieces = Drop(rig, 200f, killerScale, direction: new Vector3(1f, 0.4f, 0f));
+        Assert.All(pieces, p =>
+        {
+            Assert.InRange(p.throwSpeed, min, max);
+            Assert.Equal(PieceController.PieceHeight, p.transform.position.Y, 4);
+            Assert.False(p.CanBeCollected);
+        });
+        rig.host.StepSeconds(0.1);
+        Assert.All(pieces, p => Assert.False(p.CanBeCollected));
+        rig.host.StepSeconds(0.4);
+        Assert.All(pieces, p =>
+        {
+            Assert.True(p.CanBeCollected);
+            // thrown along +x within 30 degrees, about 0.35 s (plus a frame) at its speed
+            Vector3 d = p.transform.position - new Vector3(5f, PieceController.PieceHeight, -3f);
+            float angle = MathF.Abs(Mathf.Atan2Deg(d.Z, d.X));
+            Assert.InRange(angle, 0f, 30.01f);
+            Assert.InRange(d.Length(), p.throwSpeed * 0.34f, p.throwSpeed * 0.40f);
+            Assert.Equal(Quaternion.Identity, p.transform.localRotation);
+        });
+    }
+
+    [Fact]
+    public void Pieces_colour_with_the_skin_and_vanish_after_their_time()
+    {
+        var rig = new PlayerRig(withPools: true);
+        List<PieceBehaviour> pieces = Drop(rig, 10f, isPlayerPiece: true);
+        Assert.All(pieces, p => Assert.Same(rig.skin.pieceMaterial, p.GetComponent<MeshRenderer>()!.material));
+        Assert.All(pieces, p => Assert.True(p.isPlayerPiece));
+        rig.host.StepSeconds(19.9);
+        Assert.Equal(5, rig.world.FindGameObjectsWithTag("LevelPiece").Length);
+        rig.host.StepSeconds(0.2);
+        Assert.Empty(rig.world.FindGameObjectsWithTag("LevelPiece"));
+        // a reused piece starts over as nobody's and not collectable
+        PieceBehaviour again = Drop(rig, 1f)[0];
+        Assert.False(again.isPlayerPiece);
+        Assert.False(again.CanBeCollected);
+        Assert.Empty(rig.t.log.Warnings);
+    }
+
+    [Fact]
+    public void A_despawn_clears_the_flags_that_a_second_eater_checks()
+    {
+        var rig = new PlayerRig(withPools: true);
+        PieceBehaviour piece = Drop(rig, 1f, isPlayerPiece: true)[0];
+        rig.host.StepSeconds(0.5);
+        Assert.True(piece.CanBeCollected);
+        piece.DespawnPiece();
+        Assert.False(piece.CanBeCollected);
+        Assert.False(piece.isPlayerPiece);
+        Assert.False(piece.gameObject.activeSelf);
+        Assert.Equal(Vector3.Zero, piece.transform.position);
+    }
+}
