@@ -49,7 +49,6 @@ public static class GameScene
             look = playerLook,
         });
         parts.player = ball.holder;
-        PlayerControlsBuilder.Build(w, ball.movement);
 
         parts.dataManager.targetPlayer = parts.player;
         parts.camera.GetComponent<CameraFollow>()!.FollowTo = parts.player;
@@ -58,6 +57,8 @@ public static class GameScene
 
         // the match flow and the whole interface, over the ball
         parts.match = MatchSceneBuilder.Build(w, parts.player);
+        // the stick, the speed-up button and the hints belong to play: they hide with the in-game panel
+        PlayerControlsBuilder.Build(w, ball.movement, parts.match.inGamePanel.transform);
         return parts;
     }
 

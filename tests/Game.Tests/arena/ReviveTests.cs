@@ -125,6 +125,7 @@ public class ReviveTests
         Image image = button.AddComponent<Image>();
         image.color = new Color(1f, 0.5f, 0.2f, 1f);
         SpriteAtlasController atlas = button.AddComponent<SpriteAtlasController>();
+        atlas.spriteAtlas = new SpriteAtlas { sprites = { ["Start Bigger Button x2 Big"] = "ui/x2_big.png" } };
         var lobby = new GameObject(rig.world, "Lobby Camera").AddComponent<Camera>();
         lobby.fieldOfView = 55f;
         rig.ball.startBiggerButton = button;
@@ -145,7 +146,7 @@ public class ReviveTests
         if (buttonBack)
         {
             Assert.True(image.color.a < 0.2f);
-            Assert.Equal("Start Bigger Button x2 Big", atlas.atlasName);
+            Assert.Equal("ui/x2_big.png", image.sprite);
             rig.host.StepSeconds(1.6);
             Assert.Equal(new Color(1f, 0.5f, 0.2f, 1f), image.color);
         }
