@@ -178,8 +178,9 @@ internal sealed class UIRenderer
         };
         float sweep = 360f * amount * (cmd.fillClockwise ? 1f : -1f);
         int steps = Math.Max(2, (int)MathF.Ceiling(72f * amount));
-        Rlgl.SetTexture(tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault());
+        // begin first: a change of draw mode resets the batch's texture to the default one
         Rlgl.Begin(Triangles);
+        Rlgl.SetTexture(tex.Id != 0 ? tex.Id : Rlgl.GetTextureIdDefault());
         Rlgl.Color4ub(color.R, color.G, color.B, color.A);
         Vector2 prev = EdgePoint(centre, w, h, start, round);
         for (int i = 1; i <= steps; i++)

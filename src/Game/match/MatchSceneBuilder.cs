@@ -46,8 +46,8 @@ public static class MatchSceneBuilder
             LeaderboardManager lb = managers.AddComponent<LeaderboardManager>();
             gc.UIManager = ui;
             gc.DataManager = DataManager.Instance;
-            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 2.6f, -6.2f), 16f, 50f, 10f);
-            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 1.6f, -4.6f), 8f, 45f, 11f);
+            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 3.4f, -7f), 24f, 50f, 10f);
+            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 3f, -5.5f), 36f, 45f, 11f);
             ui.lobbyCamera = lobbyCamera;
             ui.shopCamera = shopCamera;
             ui.player = playerHolder;
@@ -118,7 +118,7 @@ public static class MatchSceneBuilder
         ui.HomePanel = home.gameObject;
 
         UIFactory.Title(world, "Title", home.transform, Top, new Vector2(0f, -170f), new Vector2(700f, 120f), "ARENA BALLS", 92, Color.White);
-        UIFactory.Text(world, "Tagline", home.transform, Top, new Vector2(0f, -250f), new Vector2(700f, 40f), "Eat. Grow. Rule the arena.", 32, Theme.Yellow, bold: true);
+        UIFactory.Title(world, "Tagline", home.transform, Top, new Vector2(0f, -250f), new Vector2(700f, 40f), "Eat. Grow. Rule the arena.", 32, Theme.Yellow);
 
         // sound switch, top right
         Button sound = UIFactory.Button(world, "SoundButton", home.transform, TopRight, new Vector2(-72f, -72f), new Vector2(96f, 96f), Theme.Board, "ui_circle", onClick: ui.SetSoundStatus);
@@ -127,7 +127,7 @@ public static class MatchSceneBuilder
         ui.soundIconOff.SetActive(false);
 
         // username: a field for a real keyboard and a button for the game's own
-        UIFactory.Text(world, "NameLabel", home.transform, Top, new Vector2(-50f, -345f), new Vector2(440f, 36f), "YOUR NAME", 26, Theme.TextMuted, TextAnchor.MiddleLeft, true);
+        UIFactory.Text(world, "NameLabel", home.transform, Top, new Vector2(-50f, -345f), new Vector2(440f, 36f), "YOUR NAME", 26, Color.White, TextAnchor.MiddleLeft, true);
         RectTransform fieldRt = UIFactory.Element(world, "UsernameField", home.transform, Top, new Vector2(-50f, -410f), new Vector2(440f, 88f));
         UIFactory.AddImage(fieldRt, Theme.Field, "ui_field", true);
         InputField field = fieldRt.gameObject.AddComponent<InputField>();
@@ -226,10 +226,13 @@ public static class MatchSceneBuilder
 
     private static void BuildShop(World world, Transform root, GameController gc)
     {
+        // the shop camera shows the ball in the upper half; the skin list sits in the panel below it
         RectTransform shop = UIFactory.Fill(world, "ShopPanel", root);
-        UIFactory.AddImage(shop, Theme.Card, null, true);
+        UIFactory.AddImage(shop, Color.Clear, null, true);
         gc.UIManager!.ShopPanel = shop.gameObject;
         UIFactory.Title(world, "Title", shop.transform, Top, new Vector2(0f, -150f), new Vector2(700f, 100f), "SKINS", 80, Color.White);
+        RectTransform list = UIFactory.Element(world, "SkinList", shop.transform, Bottom, Vector2.Zero, new Vector2(720f, 560f), new Vector2(0.5f, 0f));
+        UIFactory.AddImage(list, Theme.Card, "ui_keyboard", true);
         Button close = UIFactory.Button(world, "CloseButton", shop.transform, TopRight, new Vector2(-72f, -72f), new Vector2(96f, 96f), Theme.Red, "ui_circle", onClick: gc.CloseShopPanel);
         UIFactory.Icon(world, "Icon", close.transform, "icon_close", 52f, Color.White);
         shop.gameObject.AddComponent<ScrollRectController>();

@@ -11,7 +11,7 @@ public static class Theme
     public static readonly Color Blue = new(0.22f, 0.56f, 0.98f);
     public static readonly Color Red = new(0.95f, 0.27f, 0.3f);
     public static readonly Color Yellow = new(1f, 0.84f, 0.2f);
-    public static readonly Color Card = new(0.1f, 0.12f, 0.22f, 0.94f);
+    public static readonly Color Card = new(0.1f, 0.12f, 0.22f, 0.97f);
     public static readonly Color Dim = new(0.02f, 0.03f, 0.08f, 0.6f);
     public static readonly Color Board = new(0.05f, 0.07f, 0.14f, 0.55f);
     public static readonly Color Field = new(1f, 1f, 1f, 0.95f);
