@@ -36,7 +36,7 @@ public static class MatchSceneBuilder
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static MatchScene Build(World world, GameObject? playerHolder = null, Camera? lobbyCamera = null, Camera? shopCamera = null)
+    public static MatchScene Build(World world, GameObject? playerHolder = null, SpriteAtlas? uiAtlas = null, Camera? lobbyCamera = null, Camera? shopCamera = null)
     {
         return world.Build(() =>
         {
@@ -57,10 +57,7 @@ public static class MatchSceneBuilder
             {
                 playerHolder.AddComponent<LeaderboardBehaviour>();
             }
-            if (playerHolder != null && playerHolder.GetComponent<PlayerBehaviour>() == null)
-            {
-                playerHolder.AddComponent<PlayerBehaviour>(); // until the ball's own builder adds it
-            }
+
 
             var canvasGo = new GameObject(world, CanvasName);
             Canvas canvas = canvasGo.AddComponent<Canvas>();
@@ -70,7 +67,7 @@ public static class MatchSceneBuilder
 
             RectTransform inGame = BuildInGame(world, root, lb);
             ui.InGamePanel = inGame.gameObject;
-            (RectTransform home, Button startBigger, MobileKeyboardBehaviour keyboard) = BuildHome(world, root, gc, ui);
+            (RectTransform home, Button startBigger, MobileKeyboardBehaviour keyboard) = BuildHome(world, root, gc, ui, uiAtlas);
             BuildShop(world, root, gc);
             BuildFail(world, root, gc, ui);
 
@@ -112,7 +109,7 @@ public static class MatchSceneBuilder
 
     // ---------------------------------------------------------------- home
 
-    private static (RectTransform, Button, MobileKeyboardBehaviour) BuildHome(World world, Transform root, GameController gc, UIManager ui)
+    private static (RectTransform, Button, MobileKeyboardBehaviour) BuildHome(World world, Transform root, GameController gc, UIManager ui, SpriteAtlas? uiAtlas)
     {
         RectTransform home = UIFactory.Fill(world, "HomePanel", root);
         ui.HomePanel = home.gameObject;
@@ -155,7 +152,9 @@ public static class MatchSceneBuilder
 
         Button startBigger = UIFactory.FlatButton(world, "StartBiggerButton", home.transform, Bottom, new Vector2(0f, 470f), new Vector2(440f, 110f), Theme.Orange, "ui_button_wide", "START x10", 44);
         Badge(world, startBigger.transform, new Vector2(-170f, 0f));
-        startBigger.gameObject.AddComponent<StartBiggerButtonLook>();
+        startBigger.gameObject.AddComponent<StartBiggerButtonLook>().label = startBigger.transform.Find("Label")?.GetComponent<Text>();
+        SpriteAtlasController atlas = startBigger.gameObject.AddComponent<SpriteAtlasController>();
+        atlas.spriteAtlas = uiAtlas;
         startBigger.onClick.AddListener(() => FindPlayer(world)?.StartBigger());
 
         Button play = UIFactory.Button(world, "PlayButton", home.transform, Bottom, new Vector2(0f, 305f), new Vector2(400f, 130f), Theme.Green, "ui_button_big", "PLAY", 64, gc.LevelStart);
