@@ -251,8 +251,8 @@ public static class MatchSceneBuilder
         indicator.gameObject.AddComponent<OffScreenIndicator>();
 
         RectTransform board = UIFactory.Element(world, "Leaderboard", inGame.transform, TopLeft, new Vector2(16f, -16f), new Vector2(330f, 240f), new Vector2(0f, 1f));
-        UIFactory.AddImage(board, Theme.Board, "ui_board");
-        UIFactory.Text(world, "Header", board.transform, Top, new Vector2(0f, -24f), new Vector2(300f, 30f), "LEADERBOARD", 22, Theme.TextMuted, bold: true);
+        Image backdrop = UIFactory.AddImage(board, Theme.Board, "ui_board");
+        Text header = UIFactory.Text(world, "Header", board.transform, Top, new Vector2(0f, -24f), new Vector2(300f, 30f), "LEADERBOARD", 22, Theme.TextMuted, bold: true);
         lb.leaderboardFirst = Row(world, board.transform, "First", new Vector2(0f, -66f), false);
         lb.leaderboardSecond = Row(world, board.transform, "Second", new Vector2(0f, -114f), false);
         lb.leaderboardThird = Row(world, board.transform, "Third", new Vector2(0f, -162f), false);
@@ -261,6 +261,10 @@ public static class MatchSceneBuilder
         lb.leaderboardPlayer.GetComponent<RectTransform>()!.anchorMin = TopLeft;
         lb.leaderboardPlayer.GetComponent<RectTransform>()!.anchorMax = TopLeft;
         lb.leaderboardPlayer.SetActive(false);
+        LeaderboardPanelLook look = board.gameObject.AddComponent<LeaderboardPanelLook>();
+        look.firstRow = lb.leaderboardFirst.GetComponent<LeaderboardUIElement>()!.contestantRankText;
+        look.backdrop = backdrop;
+        look.header = header.gameObject;
         return inGame;
     }
 

@@ -173,6 +173,13 @@ public sealed class MatchFlowTests
         m.host.Step();
         Assert.Equal("InGamePanel", m.state);
         Assert.True(m.gc.isLevelStarted);
+
+        // the press on Play was not the first tap: the next press on the arena is
+        PlayerMovement movement = m.world.Find("Player Holder")!.GetComponent<PlayerMovement>()!;
+        m.host.Step(10);
+        Assert.False(movement.moveEnabled);
+        m.host.Tap(m.ArenaPoint);
+        Assert.True(movement.moveEnabled);
     }
 
     [Fact]

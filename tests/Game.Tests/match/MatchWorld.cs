@@ -45,7 +45,7 @@ internal sealed class MatchWorld : IDisposable
 
     /// <summary>Steps until the rewarded ad unit holds an ad.</summary>
     public void WaitForRewardedAd() =>
-        Assert.True(host.StepUntil(() => MaxSdk.Instance!.showing == null && RewardedReady(), 600), "no rewarded ad loaded");
+        Assert.True(host.StepUntil(() => MaxSdk.Instance!.showing == null && RewardedReady(), 600), $"no rewarded ad loaded (showing: {MaxSdk.Instance!.showing?.info}); {string.Join(", ", AdEvents())}");
 
     private static bool RewardedReady() => PemboSDK.Instance != null && PemboSDK.Instance.IsAdTypeReady(Pembo.AnalyticsModule.PemboAdType.RewardedVideo);
 

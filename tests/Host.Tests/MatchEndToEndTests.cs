@@ -1,0 +1,211 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Engine;
+using Engine.RaylibHost;
+using Game;
+using Xunit.Abstractions;
+
+namespace Host.Tests;
+
+/// <summary>
+/// Plays the game in a real window through the real input path: xdotool moves and clicks the X pointer and presses
+/// keys, the window host reads them as a player's. Needs a display (xvfb-run on CI) and Debian's xdotool.
+/// </summary>
+[Collection("Window")]
+public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "arenaballs-e2e-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(_dir, true);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
+        }
+    }
+
+    private bool CanRun()
+    {
+        bool ci = Environment.GetEnvironmentVariable("CI") == "true";
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Assert.False(ci, "CI must run the end-to-end test under a display (xvfb-run)");
+            output.WriteLine("skipped: no DISPLAY");
+            return false;
+        }
+        if (Run("xdotool", "version", out _) != 0)
+        {
+            Assert.False(ci, "CI must have xdotool installed (.ci/run installs it)");
+            output.WriteLine("skipped: xdotool is not installed");
+            return false;
+        }
+        return true;
+    }
+
+    private static int Run(string file, string args, out string stdout)
+    {
+        try
+        {
+            using var p = Process.Start(new ProcessStartInfo(file, args) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false })!;
+            stdout = p.StandardOutput.ReadToEnd();
+            p.WaitForExit();
+            return p.ExitCode;
+        }
+        catch (System.ComponentModel.Win32Exception)
+        {
+            stdout = "";
+            return -1;
+        }
+    }
+
+    /// <summary>The window host, stepped by the test; xdotool runs beside it while frames go on.</summary>
+    private sealed class Game(RaylibHost host, string windowId, ITestOutputHelper output)
+    {
+        public RaylibHost host { get; } = host;
+        public World world => host.world;
+        public UIManager ui => GameController.Instance!.UIManager!;
+
+        public void Frames(int n)
+        {
+            for (int i = 0; i < n; i++)
+            {
+                host.Frame();
+            }
+        }
+
+        public bool FramesUntil(Func<bool> done, int max)
+        {
+            for (int i = 0; i < max && !done(); i++)
+            {
+                host.Frame();
+            }
+            return done();
+        }
+
+        /// <summary>Runs one xdotool command line to its end while the game keeps drawing frames.</summary>
+        public void Xdotool(string args)
+        {
+            args = args.Replace("$W", windowId, StringComparison.Ordinal);
+            output.WriteLine("xdotool " + args);
+            using var p = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true })!;
+            while (!p.HasExited)
+            {
+                host.Frame();
+            }
+            string err = p.StandardError.ReadToEnd();
+            Assert.True(p.ExitCode == 0, $"xdotool {args} failed: {err}");
+            Frames(3);
+        }
+
+        /// <summary>A point of the window in X's coordinates (top-left origin) from a window point with the origin at the bottom left.</summary>
+        public string At(Vector2 p) => string.Create(CultureInfo.InvariantCulture, $"{(int)p.X} {(int)(world.Screen.height - p.Y)}");
+
+        public string At(string uiPath) => At(world.ScreenCenterOf(uiPath));
+
+        public Screenshot Shot(string path)
+        {
+            host.Frame(path);
+            output.WriteLine("screenshot: " + path);
+            return Screenshot.Load(path);
+        }
+    }
+
+    [Fact]
+    public void PlayTapSteerAndGetEliminatedThroughTheRealWindow()
+    {
+        if (!CanRun())
+        {
+            return;
+        }
+        Directory.CreateDirectory(_dir);
+        // the tester's cheat: the number keys change the level
+        File.WriteAllText(Path.Combine(_dir, "remote_config.json"), "{ \"isCheatActive\": \"1\" }");
+        var sink = new CapturingLogSink();
+        World world = App.Program.CreateWorld(new MemorySettingsStore(), new Logger(sink), _dir, seed: 5);
+        using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = App.Program.AssetRoot, audio = false });
+        world.Application.targetFrameRate = 60;
+        host.Open();
+        host.Frame();
+        Assert.Equal(0, Run("xdotool", "search --sync --name ArenaBalls", out string ids));
+        string windowId = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
+        var g = new Game(host, windowId, output);
+        g.Xdotool("windowfocus --sync $W");
+
+        Assert.True(g.FramesUntil(() => GameController.Instance?.UIManager?.currentState == "HomePanel", 600), "the game scene did not come up");
+        g.Frames(20);
+
+        // Play
+        g.Xdotool($"mousemove --window $W {g.At("Canvas/HomePanel/PlayButton")} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1");
+        Assert.Equal("InGamePanel", g.ui.currentState);
+        Assert.True(GameController.Instance!.isLevelStarted);
+
+        // the first tap on the arena, then a drag that steers the ball for a few seconds
+        Transform ball = world.Find("Player Holder")!.transform;
+        Vector3 start = ball.position;
+        var centre = new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.4f);
+        g.Xdotool($"mousemove --window $W {g.At(centre)} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1");
+        g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
+            string.Join(' ', Enumerable.Range(1, 12).Select(i => $"mousemove --window $W {g.At(centre + new Vector2(6f * i, 8f * i))} sleep 0.15")) +
+            " sleep 1.5 mouseup 1");
+        Vector3 moved = ball.position - start;
+        output.WriteLine($"the ball moved by {moved}");
+        Assert.True(new Vector2(moved.X, moved.Z).Length() > 0.5f, $"the ball did not roll: moved {moved}");
+
+        Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
+        Assert.Equal("InGamePanel", g.ui.currentState);
+        AssertLooksDrawn(inGame);
+
+        // the cheat keys until the ball is eliminated: up a hundred levels (a decrease acts only above 50), then far down
+        for (int i = 0; i < 5 && !GameController.Instance!.isLevelFail; i++)
+        {
+            g.Xdotool("keydown 2 sleep 0.1 keyup 2 sleep 0.1 keydown 8 sleep 0.1 keyup 8");
+        }
+        Assert.True(GameController.Instance!.isLevelFail, "the number keys did not eliminate the ball");
+        Assert.True(g.FramesUntil(() => g.ui.currentState == "FailPanel_First", 240));
+        Screenshot first = g.Shot(Path.Combine(_dir, "fail-first.png"));
+        AssertLooksDrawn(first);
+        Assert.True(g.FramesUntil(() => g.ui.currentState == "FailPanel_Second", 240));
+        g.Frames(20);
+        Screenshot offer = g.Shot(Path.Combine(_dir, "fail-second.png"));
+        AssertLooksDrawn(offer);
+
+        KeepScreenshots();
+        Assert.Empty(sink.Errors);
+    }
+
+    // screenshots are kept beside the test output when asked (ARENABALLS_SCREENSHOTS=folder), for a look by eye
+    private void KeepScreenshots()
+    {
+        string? keep = Environment.GetEnvironmentVariable("ARENABALLS_SCREENSHOTS");
+        if (string.IsNullOrEmpty(keep))
+        {
+            return;
+        }
+        Directory.CreateDirectory(keep);
+        foreach (string f in Directory.GetFiles(_dir, "*.png"))
+        {
+            File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
+        }
+    }
+
+    private static void AssertLooksDrawn(Screenshot shot)
+    {
+        var colours = new HashSet<int>();
+        for (int y = 0; y < shot.height; y += 4)
+        {
+            for (int x = 0; x < shot.width; x += 4)
+            {
+                Color c = shot[x, y];
+                colours.Add(((int)(c.r * 15f) << 8) | ((int)(c.g * 15f) << 4) | (int)(c.b * 15f));
+            }
+        }
+        Assert.True(colours.Count >= 30, $"only {colours.Count} distinct colours: the frame looks blank");
+    }
+}
