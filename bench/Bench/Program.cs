@@ -15,6 +15,7 @@ internal static class Program
         new TriggerBench(),
         new UIBench(),
         new DataBench(),
+        new GameSceneBench(),
     ];
 
     /// <summary>bench [--quick] [name...]: runs the named benchmarks (all by default); exit code 1 when a target is missed.</summary>

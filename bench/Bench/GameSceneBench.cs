@@ -1,0 +1,56 @@
+using System.Numerics;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// A warm steady-state frame of the real game scene, with the level started and the player's ball rolling under
+/// a held stick, must allocate no managed memory.
+/// </summary>
+internal sealed class GameSceneBench : IBenchmark
+{
+    public string Name => "game-scene";
+
+    public bool Run(bool quick)
+    {
+        var world = new World(new WorldOptions { seed = 3, log = new Logger(), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
+        world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        world.SceneManager.LoadSceneImmediate(GameScene.Name);
+        var host = new HeadlessHost(world, 1.0 / 60.0);
+        host.StepSeconds(2);
+
+        // play, the first tap, then the stick held and turned slowly round: the ball rolls in wide circles
+        GameController.Instance!.LevelStart();
+        var arena = new Vector2(host.screenWidth * 0.4f, host.screenHeight * 0.55f);
+        host.Tap(arena);
+        host.pointer = arena;
+        host.pointerHeld = true;
+        host.Step();
+        Transform ball = world.Find(PlayerBehaviour.HolderName)!.transform;
+        Steer(host, arena, ball, 480); // warm: protection over, trail full, lists sized
+
+        int frames = quick ? 240 : 2400;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        float moved = Steer(host, arena, ball, frames);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        double perFrame = allocated / (double)frames;
+        Console.WriteLine($"  {frames} warm frames, {world.Objects.Count} objects, ball moved {moved:0.0} units: {allocated} bytes allocated ({perFrame:0.##} per frame); target 0");
+        return allocated == 0 && moved > frames / 60f;
+    }
+
+    /// <summary>Turns the held stick a little each frame; returns the distance the ball rolled.</summary>
+    private static float Steer(HeadlessHost host, Vector2 centre, Transform ball, int frames)
+    {
+        float path = 0f;
+        for (int i = 0; i < frames; i++)
+        {
+            float a = i * 0.015f;
+            host.pointer = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 120f;
+            Vector3 before = ball.position;
+            host.Step();
+            path += Vector3.Distance(before, ball.position);
+        }
+        return path;
+    }
+}
