@@ -10,12 +10,20 @@ public sealed class FollowTarget : MonoBehaviour
 {
     public Transform? target;
 
+    /// <summary>Follow the centre of the ball as it rests on the platform rather than the holder's own height.</summary>
+    public bool restingCentre = true;
+
     protected override void LateUpdate()
     {
         if (target == null || target.destroyed)
         {
             return;
         }
-        transform.SetPositionAndRotation(target.position, target.rotation);
+        System.Numerics.Vector3 at = target.position;
+        if (restingCentre)
+        {
+            at.Y += PlayerBehaviour.GroundLift(target.localScale.X);
+        }
+        transform.SetPositionAndRotation(at, target.rotation);
     }
 }

@@ -200,7 +200,41 @@ public sealed class PlayerBehaviour : MonoBehaviour
         float s = data != null ? data.GetScaleData(_playerLevel - 1f, false) : transform.localScale.X;
         transform.localScale = new Vector3(s, s, s);
         CameraBehaviour.Instance?.ChangeCameraDistance(transform.localScale.X);
+        RestMeshOnPlatform(s);
     }
+
+    /// <summary>
+    /// The holder stays at the movement's height whatever the size; the mesh is lifted inside it so that a grown
+    /// ball sits on the platform instead of sinking into it.
+    /// </summary>
+    private void RestMeshOnPlatform(float s)
+    {
+        if (s <= 0f)
+        {
+            return;
+        }
+        // the trails leave from the ball's middle, so they lift with it
+        var lifted = new Vector3(0f, GroundLift(s) / s, 0f);
+        if (playerMesh != null)
+        {
+            playerMesh.transform.localPosition = lifted;
+        }
+        if (defaultTrail != null)
+        {
+            defaultTrail.transform.localPosition = lifted;
+        }
+        if (speedBoosterGlowTrail != null)
+        {
+            speedBoosterGlowTrail.transform.localPosition = lifted;
+        }
+        if (trailSpeedUp != null)
+        {
+            trailSpeedUp.transform.localPosition = lifted;
+        }
+    }
+
+    /// <summary>How far above the holder the centre of a ball of this size sits when it rests on the platform.</summary>
+    public static float GroundLift(float s) => MathF.Max(0f, (s - 1f) * PlayerMovement.BallHeight);
 
     private void SetTrailLength()
     {

@@ -22,11 +22,11 @@ public sealed class PlayerLook
     public float speedBoosterLightsMaxStartLifeTime = 0.8f;
     public float levelScaleMin = 0.35f;
     public float levelScaleMax = 1f;
-    public float trailSpeedUpIconMinPosY = 1.6f;
-    public float trailSpeedUpIconMaxPosY = 1.2f;
+    public float trailSpeedUpIconMinPosY = 2.1f;
+    public float trailSpeedUpIconMaxPosY = 1.5f;
     public float delayDuration = 1.5f;
     public float selfDespawnTime = 20f;
-    public float labelHeight = 1.05f;
+    public float labelHeight = 1.2f;
     public float crownHeight = 1.75f;
     public Color reviveColor = new(1f, 1f, 1f, 0.55f);
     public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);

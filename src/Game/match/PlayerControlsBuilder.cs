@@ -88,7 +88,7 @@ public static class PlayerControlsBuilder
         knobRect.sizeDelta = new Vector2(104f, 104f);
         Image knobImage = knob.AddComponent<Image>();
         knobImage.sprite = "ui_circle";
-        knobImage.color = new Color(1f, 1f, 1f, 0.95f);
+        knobImage.color = new Color(1f, 1f, 1f, 0.8f);
         knobImage.raycastTarget = false;
 
         stick.background = baseRect;

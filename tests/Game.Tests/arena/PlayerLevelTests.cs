@@ -100,8 +100,10 @@ public class PlayerLevelTests
         Assert.Equal(10f, rig.holder.localScale.X, 4);
         Assert.Equal(look.levelScaleMin, rig.ball.levelScale.transform.localScale.X, 4);
         Assert.Equal(look.trailMaxLength, rig.ball.defaultTrail.time, 4);
-        // the trail widens with the ball
+        // the trail widens with the ball, and the grown ball rests on the platform instead of sinking into it
         Assert.Equal(look.trailBaseWidth * 10f, rig.ball.defaultTrail.widthMultiplier, 3);
+        Assert.Equal(5f, rig.ball.playerMesh!.transform.position.Y, 3);
+        Assert.Equal(5f, rig.ball.defaultTrail.transform.position.Y, 3);
     }
 
     [Theory]
