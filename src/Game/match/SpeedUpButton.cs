@@ -11,6 +11,9 @@ public sealed class SpeedUpButton : MonoBehaviour, IPointerDownHandler, IPointer
     public PlayerMovement? playerMovement;
     public Image? fillImage;
 
+    /// <summary>The button sinks to this size while held, so a press is felt.</summary>
+    public float pressedScale = 0.9f;
+
     protected override void Update()
     {
         if (fillImage != null && playerMovement != null)
@@ -19,7 +22,17 @@ public sealed class SpeedUpButton : MonoBehaviour, IPointerDownHandler, IPointer
         }
     }
 
-    public void OnPointerDown(PointerEventData eventData) => playerMovement?.SpeedUpButtonPressed();
+    public void OnPointerDown(PointerEventData eventData)
+    {
+        transform.localScale = new System.Numerics.Vector3(pressedScale, pressedScale, 1f);
+        playerMovement?.SpeedUpButtonPressed();
+    }
 
-    public void OnPointerUp(PointerEventData eventData) => playerMovement?.SpeedUpButtonReleased();
+    public void OnPointerUp(PointerEventData eventData)
+    {
+        transform.localScale = System.Numerics.Vector3.One;
+        playerMovement?.SpeedUpButtonReleased();
+    }
+
+    protected override void OnDisable() => transform.localScale = System.Numerics.Vector3.One;
 }
