@@ -119,4 +119,24 @@ public class SpeedUpTests
         rig.host.StepSeconds(2.5);
         Assert.Equal(1f, button.fillImage.fillAmount);
     }
+
+    [Fact]
+    public void A_button_hidden_while_held_lets_go_of_the_speed_up()
+    {
+        PlayerRig rig = Playing();
+        SpeedUpButton button = rig.controls.speedUpButton;
+        rig.host.Step();
+        rig.host.pointer = button.GetComponent<RectTransform>()!.screenCenter;
+        rig.host.pointerHeld = true;
+        rig.host.Step();
+        Assert.Equal(6f, rig.movement.moveSpeed);
+        Assert.NotEqual(1f, button.transform.localScale.X);
+        rig.controls.root.SetActive(false);
+        Assert.Equal(4f, rig.movement.moveSpeed);
+        Assert.Equal(1f, button.transform.localScale.X);
+        rig.host.StepSeconds(0.5);
+        rig.host.pointerHeld = false;
+        rig.host.StepSeconds(4);
+        Assert.InRange(rig.movement.currentPower, 99f, 100.6f);
+    }
 }
