@@ -46,8 +46,8 @@ public static class MatchSceneBuilder
             LeaderboardManager lb = managers.AddComponent<LeaderboardManager>();
             gc.UIManager = ui;
             gc.DataManager = DataManager.Instance;
-            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 3.4f, -7f), 24f, 50f, 10f);
-            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 3f, -5.5f), 36f, 45f, 11f);
+            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 3.4f, -9f), 20.5f, 50f, 10f);
+            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 3f, -7f), 26f, 45f, 11f);
             ui.lobbyCamera = lobbyCamera;
             ui.shopCamera = shopCamera;
             ui.player = playerHolder;
@@ -114,8 +114,8 @@ public static class MatchSceneBuilder
         RectTransform home = UIFactory.Fill(world, "HomePanel", root);
         ui.HomePanel = home.gameObject;
 
-        UIFactory.Title(world, "Title", home.transform, Top, new Vector2(0f, -170f), new Vector2(700f, 120f), "ARENA BALLS", 92, Color.White);
-        UIFactory.Title(world, "Tagline", home.transform, Top, new Vector2(0f, -250f), new Vector2(700f, 40f), "Eat. Grow. Rule the arena.", 32, Theme.Yellow);
+        UIFactory.Title(world, "Title", home.transform, Top, new Vector2(0f, -150f), new Vector2(700f, 120f), "ARENA BALLS", 92, Color.White);
+        UIFactory.Title(world, "Tagline", home.transform, Top, new Vector2(0f, -228f), new Vector2(700f, 40f), "Eat. Grow. Rule the arena.", 32, Theme.Yellow);
 
         // sound switch, top right
         Button sound = UIFactory.Button(world, "SoundButton", home.transform, TopRight, new Vector2(-72f, -72f), new Vector2(96f, 96f), Theme.Board, "ui_circle", onClick: ui.SetSoundStatus);
@@ -124,8 +124,8 @@ public static class MatchSceneBuilder
         ui.soundIconOff.SetActive(false);
 
         // username: a field for a real keyboard and a button for the game's own
-        UIFactory.Text(world, "NameLabel", home.transform, Top, new Vector2(-50f, -345f), new Vector2(440f, 36f), "YOUR NAME", 26, Color.White, TextAnchor.MiddleLeft, true);
-        RectTransform fieldRt = UIFactory.Element(world, "UsernameField", home.transform, Top, new Vector2(-50f, -410f), new Vector2(440f, 88f));
+        UIFactory.Text(world, "NameLabel", home.transform, Top, new Vector2(-50f, -295f), new Vector2(440f, 36f), "YOUR NAME", 26, Color.White, TextAnchor.MiddleLeft, true);
+        RectTransform fieldRt = UIFactory.Element(world, "UsernameField", home.transform, Top, new Vector2(-50f, -360f), new Vector2(440f, 88f));
         UIFactory.AddImage(fieldRt, Theme.Field, "ui_field", true);
         InputField field = fieldRt.gameObject.AddComponent<InputField>();
         field.characterLimit = MobileKeyboardBehaviour.MaxLength;
@@ -146,7 +146,7 @@ public static class MatchSceneBuilder
         ui.usernameText = typed;
 
         MobileKeyboardBehaviour keyboard = BuildKeyboard(world, home.transform);
-        Button kbButton = UIFactory.Button(world, "KeyboardButton", home.transform, Top, new Vector2(230f, -410f), new Vector2(88f, 88f), Theme.Blue, "ui_circle", onClick: keyboard.ShowKeyboard);
+        Button kbButton = UIFactory.Button(world, "KeyboardButton", home.transform, Top, new Vector2(230f, -360f), new Vector2(88f, 88f), Theme.Blue, "ui_circle", onClick: keyboard.ShowKeyboard);
         UIFactory.Icon(world, "Icon", kbButton.transform, "icon_keyboard", 58f, Color.White);
         ui.mobileKeyboardButton = kbButton.gameObject;
 

@@ -257,3 +257,92 @@ public sealed class MatchFlowTests
         Assert.Equal(original, cam.localScale);
     }
 }
+
+[Collection("GameWorld")]
+public sealed class MatchPortalAndResultsTests
+{
+    private static string[] Portal() => [.. Game.WebPortal.WebPortalSdk.Instance!.events.Recent.Select(e => e.name)];
+
+    [Fact]
+    public void LevelStartAsksForAnAdBreakAndGameplayStartsWhenItEnds()
+    {
+        using var m = new MatchWorld();
+        int before = Portal().Length;
+        m.Click("HomePanel/PlayButton");
+
+        // the level runs at once; the portal hears of gameplay when its ad break is over
+        Assert.True(m.gc.isLevelStarted);
+        Assert.Equal(["request_ad"], Portal()[before..]);
+        m.host.StepSeconds(1);
+        Assert.Equal(["request_ad", "ad_finished", "gameplay_start"], Portal()[before..]);
+        Assert.Contains("Mid Game Ad Success", m.t.log.Infos);
+
+        // the ball's elimination stops gameplay
+        m.host.Tap(m.ArenaPoint);
+        m.player.IncreasePlayerLevel(100);
+        m.player.DecreasePlayerLevel(1e6f);
+        Assert.True(m.gc.isLevelFail);
+        Assert.Equal("gameplay_stop", Portal()[^1]);
+    }
+
+    /// <summary>Contestants besides the ball, each with its entry, an enemy component and a crown.</summary>
+    private static GameObject[] Rivals(MatchWorld m, params float[] levels) => [.. levels.Select((level, i) => m.world.Build(() =>
+    {
+        var go = new GameObject(m.world, "Rival" + i);
+        go.AddComponent<LeaderboardBehaviour>().SetLeaderboardName("Rival" + i);
+        go.AddComponent<EnemyBehaviour>().crown = new GameObject(m.world, "Crown", go.transform);
+        LeaderboardManager.Instance!.AddContestantToList(true, go);
+        go.GetComponent<LeaderboardBehaviour>()!.UpdateLeaderboardLevel(level);
+        return go;
+    }))];
+
+    [Theory]
+    [InlineData(new float[] { 5, 6, 7 }, "#1")]
+    [InlineData(new float[] { 5000, 6000, 7000, 8000, 5 }, "#5")]
+    public void ResultsShowTheBallsPlaceLevelAndBest(float[] rivals, string rank)
+    {
+        using var m = new MatchWorld();
+        Rivals(m, rivals);
+        m.Click("HomePanel/PlayButton");
+        m.player.IncreasePlayerLevel(1490); // 1500 in all: a new best
+
+        m.ui.SetUIState("FailPanel_Third");
+
+        Assert.Equal(rank, m.ui.playerRankText!.text);
+        Assert.Equal(GameFormat.FormatLevelNumber(1500f), m.ui.playerScoreText!.text);
+        Assert.Equal(GameFormat.FormatLevelNumber(1500f), m.ui.playerBestScoreText!.text);
+    }
+
+    [Fact]
+    public void AHugeBestLevelShowsAsTheTopOfTheScale()
+    {
+        var prefs = new MemorySettingsStore();
+        prefs.SetFloat("bestscorelevel", 2e18f);
+        using var m = new MatchWorld(settings: prefs);
+        m.ui.SetUIState("FailPanel_Third");
+        Assert.Equal("999Q+", m.ui.playerBestScoreText!.text);
+    }
+
+    [Fact]
+    public void TheLeadingBallWearsTheOnlyCrown()
+    {
+        using var m = new MatchWorld();
+        GameObject[] rivals = Rivals(m, 50, 40, 30);
+        m.host.StepSeconds(0.6);
+        Assert.True(rivals[0].GetComponent<EnemyBehaviour>()!.crown!.activeSelf);
+        Assert.False(m.player.crown!.activeSelf);
+
+        m.player.IncreasePlayerLevel(100);
+        m.host.StepSeconds(0.6);
+
+        Assert.True(m.player.crown!.activeSelf);
+        Assert.All(rivals, r => Assert.False(r.GetComponent<EnemyBehaviour>()!.crown!.activeSelf));
+        Assert.All(rivals, r => Assert.Equal(Color.White, r.GetComponent<EnemyBehaviour>()!.levelColor));
+        // the board: the ball leads in blue without an arrow, and its extra row is hidden
+        LeaderboardUIElement first = LeaderboardManager.Instance!.leaderboardFirst!.GetComponent<LeaderboardUIElement>()!;
+        Assert.Equal("1.  " + m.player.LeaderboardName, first.contestantRankText!.text);
+        Assert.Equal(first.blueColor, first.contestantRankText.color);
+        Assert.False(first.contestantArrow!.activeSelf);
+        Assert.False(LeaderboardManager.Instance.leaderboardPlayer!.activeSelf);
+    }
+}
