@@ -12,7 +12,7 @@ internal sealed class PlayerRig
 {
     public const double Step = 0.02;
 
-    public PlayerRig(bool withPools = false, float refill = 4f, float drain = 2f, int seed = 1)
+    public PlayerRig(bool withPools = false, float refill = 4f, float drain = 2f)
     {
         t = new TestWorld();
         t.host.frameTime = Step;
@@ -20,7 +20,6 @@ internal sealed class PlayerRig
         map = new MapSettingsData { mapLeftOffsetX = -30f, mapRightOffsetX = 30f, mapBottomOffsetZ = -30f, mapTopOffsetZ = 30f };
         scale = new ScaleSettingsData { minScale = 1f, maxScale = 10f };
         skin = new SkinData { skinNo = 0, skinMaterial = new Material("Ball", Color.Blue), pieceMaterial = new Material("Piece", Color.Green) };
-        _ = seed;
         World w = t.world;
         (game, data, player, controls) = w.Build(() =>
         {
