@@ -46,7 +46,7 @@ public static class MatchSceneBuilder
             LeaderboardManager lb = managers.AddComponent<LeaderboardManager>();
             gc.UIManager = ui;
             gc.DataManager = DataManager.Instance;
-            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 3.4f, -9f), 20.5f, 50f, 10f);
+            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 4.6f, -13f), 17.3f, 50f, 10f);
             shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 3f, -7f), 26f, 45f, 11f);
             ui.lobbyCamera = lobbyCamera;
             ui.shopCamera = shopCamera;

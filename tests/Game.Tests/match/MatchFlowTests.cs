@@ -146,6 +146,7 @@ public sealed class MatchFlowTests
         m.Click("FailPanel/FailPanel_Third/Card/RestartButton");
         m.host.Step();
 
+        Assert.Contains("Show Interstitial restartLevel", m.AdEvents());
         Assert.Equal(reloads, !ReferenceEquals(before, m.gc));
         Assert.Equal(reloads ? "HomePanel" : "FailPanel_Third", m.state);
     }

@@ -132,5 +132,11 @@ public sealed class RewardTests
         m.ads.WatchToEnd();
         m.host.Step(2);
         Assert.Single(m.t.log.Infos, i => i == "Rewarded Ad - Start Bigger - Success");
+        Assert.Equal(100f, m.player.PlayerLevel);
+
+        // the button comes back offering the second reward, with its label to match
+        Assert.True(m.host.StepUntil(() => m.Active("HomePanel/StartBiggerButton"), 200));
+        m.host.Step(2);
+        Assert.Equal("START x2", Engine.UITestExtensions.FindByPath(m.world, "Canvas/HomePanel/StartBiggerButton/Label").GetComponent<Engine.Text>()!.text);
     }
 }
