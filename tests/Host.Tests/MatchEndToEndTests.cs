@@ -142,6 +142,8 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
         g.Frames(20);
 
         // Play
+        Vector2 playAt = world.ScreenCenterOf("Canvas/HomePanel/PlayButton");
+        Assert.True(IsGreen(Pixel(g.Shot(Path.Combine(_dir, "home.png")), world, playAt)), "no Play button on the home panel");
         g.Xdotool($"mousemove --window $W {g.At("Canvas/HomePanel/PlayButton")} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1");
         Assert.Equal("InGamePanel", g.ui.currentState);
         Assert.True(GameController.Instance!.isLevelStarted);
@@ -151,6 +153,7 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
         Vector3 start = ball.position;
         var centre = new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.4f);
         g.Xdotool($"mousemove --window $W {g.At(centre)} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1");
+        Assert.True(world.Find("Player Holder")!.GetComponent<PlayerMovement>()!.moveEnabled, "the tap on the arena did not start play");
         g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
             string.Join(' ', Enumerable.Range(1, 12).Select(i => $"mousemove --window $W {g.At(centre + new Vector2(6f * i, 8f * i))} sleep 0.15")) +
             " sleep 1.5 mouseup 1");
@@ -161,6 +164,8 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
         Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
         Assert.Equal("InGamePanel", g.ui.currentState);
         AssertLooksDrawn(inGame);
+        // the home panel is gone: no green Play button where it stood
+        Assert.False(IsGreen(Pixel(inGame, world, playAt)), "the Play button still shows in game");
 
         // the cheat keys until the ball is eliminated: up a hundred levels (a decrease acts only above 50), then far down
         for (int i = 0; i < 5 && !GameController.Instance!.isLevelFail; i++)
@@ -175,6 +180,11 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
         g.Frames(20);
         Screenshot offer = g.Shot(Path.Combine(_dir, "fail-second.png"));
         AssertLooksDrawn(offer);
+        // the countdown ring, still nearly full: orange at its three o'clock
+        RectTransform ring = world.FindByPath("Canvas/FailPanel/FailPanel_Second/Card/Ring").GetComponent<RectTransform>()!;
+        UIRect r = ring.screenRect;
+        Color side = Pixel(offer, world, new Vector2(r.xMax - r.width * 0.045f, r.center.Y));
+        Assert.True(side.r > 0.8f && side.g > 0.4f && side.g < 0.8f && side.b < 0.3f, $"the ring's side is {side}, not orange");
 
         KeepScreenshots();
         Assert.Empty(sink.Errors);
@@ -194,6 +204,18 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
             File.Copy(f, Path.Combine(keep, Path.GetFileName(f)), true);
         }
     }
+
+    /// <summary>The screenshot's pixel at a window point given with the origin at the bottom left.</summary>
+    private static Color Pixel(Screenshot shot, World world, Vector2 p)
+    {
+        float sx = shot.width / (float)world.Screen.width;
+        float sy = shot.height / (float)world.Screen.height;
+        int x = Math.Clamp((int)(p.X * sx), 0, shot.width - 1);
+        int y = Math.Clamp((int)((world.Screen.height - p.Y) * sy), 0, shot.height - 1);
+        return shot[x, y];
+    }
+
+    private static bool IsGreen(Color c) => c.g > 0.6f && c.r < 0.4f && c.b < 0.55f;
 
     private static void AssertLooksDrawn(Screenshot shot)
     {
