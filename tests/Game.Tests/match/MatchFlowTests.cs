@@ -51,6 +51,48 @@ public sealed class MatchFlowTests
         Assert.False(m.Active("FailPanel/FailPanel_First"));
     }
 
+    /// <summary>Each state shows exactly its panels and cameras; an unknown name shows nothing.</summary>
+    [Theory]
+    [InlineData("HomePanel", "HomePanel lobby")]
+    [InlineData("ShopPanel", "ShopPanel shop")]
+    [InlineData("InGamePanel", "InGamePanel")]
+    [InlineData("WinPanel", "FinishPanel")]
+    [InlineData("FailPanel", "FinishPanel FailPanel")]
+    [InlineData("FailPanel_First", "FinishPanel FailPanel FailPanel_First")]
+    [InlineData("FailPanel_Second", "FinishPanel FailPanel FailPanel_Second")]
+    [InlineData("FailPanel_Third", "FinishPanel FailPanel FailPanel_Third")]
+    [InlineData("NoSuchPanel", "")]
+    public void EachStateShowsItsPanels(string state, string shown)
+    {
+        using var m = new MatchWorld();
+        m.ui.SetUIState(state);
+        UIManager u = m.ui;
+        var all = new (string name, GameObject? go)[]
+        {
+            ("HomePanel", u.HomePanel), ("ShopPanel", u.ShopPanel), ("InGamePanel", u.InGamePanel), ("FinishPanel", u.FinishPanel),
+            ("FailPanel", u.FailPanel), ("FailPanel_First", u.FailPanel_First), ("FailPanel_Second", u.FailPanel_Second),
+            ("FailPanel_Third", u.FailPanel_Third), ("lobby", u.lobbyCamera!.gameObject), ("shop", u.shopCamera!.gameObject),
+        };
+        Assert.Equal(shown, string.Join(" ", all.Where(p => p.go!.activeSelf).Select(p => p.name)));
+    }
+
+    [Fact]
+    public void AWinShowsItsPanelOnceASecondLater()
+    {
+        using var m = new MatchWorld();
+        m.Click("HomePanel/PlayButton");
+        m.gc.LevelWin();
+        m.gc.LevelWin();
+        Assert.True(m.gc.isLevelWin && m.gc.isLevelEnded);
+        m.host.StepSeconds(0.9);
+        Assert.Equal("InGamePanel", m.state);
+        m.host.StepSeconds(0.2);
+        Assert.Equal("WinPanel", m.state);
+        m.ui.SetUIState("InGamePanel");
+        m.host.StepSeconds(2);
+        Assert.Equal("InGamePanel", m.state);
+    }
+
     [Fact]
     public void CountdownTicksCountsDownFillsDownAndEndsInTheResults()
     {
