@@ -16,6 +16,7 @@ internal static class Program
         new UIBench(),
         new DataBench(),
         new GameSceneBench(),
+        new HostBench(),
     ];
 
     /// <summary>bench [--quick] [name...]: runs the named benchmarks (all by default); exit code 1 when a target is missed.</summary>

@@ -11,6 +11,8 @@ internal sealed class FontSet : IDisposable
 
     private Font _regular;
     private Font _bold;
+    private Font _regularRing;
+    private Font _boldRing;
     private bool _ownRegular;
     private bool _ownBold;
 
@@ -27,6 +29,68 @@ internal sealed class FontSet : IDisposable
         {
             _bold = _regular;
         }
+        _regularRing = _ownRegular ? WithRing(_regular) : _regular;
+        _boldRing = _ownBold ? WithRing(_bold) : _ownRegular ? _regularRing : _bold;
+    }
+
+    /// <summary>Outline radius in atlas pixels: thick enough to read at label sizes, inside the glyph padding.</summary>
+    private const int RingRadius = 4;
+
+    /// <summary>
+    /// The same glyphs with every shape grown by a few pixels: drawn dark under the text it makes an outline in one
+    /// pass, instead of one copy of the text per direction.
+    /// </summary>
+    private static unsafe Font WithRing(Font font)
+    {
+        Raylib_cs.Image img = Raylib.LoadImageFromTexture(font.Texture);
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        int w = img.Width, h = img.Height;
+        byte* px = (byte*)img.Data;
+        int r = Math.Min(RingRadius, font.GlyphPadding);
+        var alpha = new byte[w * h];
+        var grown = new byte[w * h];
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            alpha[i] = px[i * 4 + 3];
+        }
+        // a square grown in two passes (rows, then columns): at label sizes nobody sees the corners
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                byte m = 0;
+                for (int dx = Math.Max(0, x - r); dx <= Math.Min(w - 1, x + r); dx++)
+                {
+                    m = Math.Max(m, alpha[y * w + dx]);
+                }
+                grown[y * w + x] = m;
+            }
+        }
+        for (int x = 0; x < w; x++)
+        {
+            for (int y = 0; y < h; y++)
+            {
+                byte m = 0;
+                for (int dy = Math.Max(0, y - r); dy <= Math.Min(h - 1, y + r); dy++)
+                {
+                    m = Math.Max(m, grown[dy * w + x]);
+                }
+                alpha[y * w + x] = m;
+            }
+        }
+        for (int i = 0; i < alpha.Length; i++)
+        {
+            px[i * 4] = 255;
+            px[i * 4 + 1] = 255;
+            px[i * 4 + 2] = 255;
+            px[i * 4 + 3] = alpha[i];
+        }
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        Font ring = font; // shares the glyph tables; only the picture differs
+        ring.Texture = tex;
+        return ring;
     }
 
     private static (Font, bool) LoadOne(string? assetRoot, string file, int[] codepoints, Logger log)
@@ -43,10 +107,7 @@ internal sealed class FontSet : IDisposable
             log.LogWarning($"Font {file} could not be loaded; using the built-in font");
             return (Raylib.GetFontDefault(), false);
         }
-        Texture2D tex = f.Texture;
-        Raylib.GenTextureMipmaps(ref tex);
-        f.Texture = tex;
-        Raylib.SetTextureFilter(f.Texture, TextureFilter.Trilinear);
+        Raylib.SetTextureFilter(f.Texture, TextureFilter.Bilinear);
         return (f, true);
     }
 
@@ -99,13 +160,8 @@ internal sealed class FontSet : IDisposable
         topLeft = new Vector2(MathF.Round(topLeft.X), MathF.Round(topLeft.Y));
         if (outline)
         {
-            float o = MathF.Max(1f, size * 0.06f);
-            var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.75f));
-            for (int i = 0; i < 8; i++)
-            {
-                float a = i * MathF.PI / 4f;
-                Raylib.DrawTextEx(f, text, topLeft + new Vector2(MathF.Cos(a) * o, MathF.Sin(a) * o), size, spacing, dark);
-            }
+            var dark = new RlColor((byte)0, (byte)0, (byte)0, (byte)(color.A * 0.8f));
+            Raylib.DrawTextEx(isBold ? _boldRing : _regularRing, text, topLeft, size, spacing, dark);
         }
         Raylib.DrawTextEx(f, text, topLeft, size, spacing, color);
     }
@@ -114,10 +170,12 @@ internal sealed class FontSet : IDisposable
     {
         if (_ownRegular)
         {
+            Raylib.UnloadTexture(_regularRing.Texture);
             Raylib.UnloadFont(_regular);
         }
         if (_ownBold)
         {
+            Raylib.UnloadTexture(_boldRing.Texture);
             Raylib.UnloadFont(_bold);
         }
     }

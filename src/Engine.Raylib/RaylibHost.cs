@@ -150,6 +150,7 @@ public sealed class RaylibHost : IDisposable
             SaveScreen(screenshotPath);
         }
         Raylib.EndDrawing();
+        Rlgl.EnableBackfaceCulling(); // the UI drew both faces; leave raylib's default behind
         frameCount++;
     }
 

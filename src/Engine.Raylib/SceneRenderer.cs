@@ -20,20 +20,23 @@ internal sealed class SceneRenderer : IDisposable
     private readonly Dictionary<BatchKey, Batch> _batches = new();
     private readonly List<Batch> _opaque = new();
     private readonly List<Batch> _transparent = new();
-    private readonly List<MeshRenderer> _ground = new();
+    private readonly List<Bounds> _ground = new();
     private readonly List<MeshRenderer> _shadowCasters = new();
     private readonly Plane[] _planes = new Plane[6];
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private readonly Logger _log;
-    private Shader _lit;
-    private bool _litOk;
+    private LitProgram? _instanced;
+    private LitProgram? _single;
     private Raylib_cs.Material _material;
     private Texture2D _softDot;
     private int _frame;
+    private Texture2D _white;
     private Vector2 _sunSlide;
 
-    private int _locBaseColor, _locEmission, _locUseTexture, _locLightDir, _locLightColor, _locAmbient, _locViewPos, _locFogColor, _locFogRange;
+
+    /// <summary>Batches at least this large go out as one instanced call; smaller ones draw mesh by mesh.</summary>
+    private const int InstancingThreshold = 12;
 
     public SceneRenderer(TextureCache textures, FontSet fonts, Logger log)
     {
@@ -50,25 +53,11 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Load()
     {
         _meshes.Load();
-        _lit = Raylib.LoadShaderFromMemory(Shaders.LitVertex330, Shaders.LitFragment330);
-        _litOk = Raylib.IsShaderValid(_lit) && _lit.Id != Rlgl.GetShaderIdDefault();
+        _instanced = LitProgram.Load(instanced: true);
+        _single = LitProgram.Load(instanced: false);
         _material = Raylib.LoadMaterialDefault();
-        if (_litOk)
-        {
-            _lit.Locs[(int)ShaderLocationIndex.MatrixMvp] = Raylib.GetShaderLocation(_lit, "mvp");
-            _lit.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(_lit, "instanceTransform");
-            _locBaseColor = Raylib.GetShaderLocation(_lit, "baseColor");
-            _locEmission = Raylib.GetShaderLocation(_lit, "emission");
-            _locUseTexture = Raylib.GetShaderLocation(_lit, "useTexture");
-            _locLightDir = Raylib.GetShaderLocation(_lit, "lightDir");
-            _locLightColor = Raylib.GetShaderLocation(_lit, "lightColor");
-            _locAmbient = Raylib.GetShaderLocation(_lit, "ambientColor");
-            _locViewPos = Raylib.GetShaderLocation(_lit, "viewPos");
-            _locFogColor = Raylib.GetShaderLocation(_lit, "fogColor");
-            _locFogRange = Raylib.GetShaderLocation(_lit, "fogRange");
-            _material.Shader = _lit;
-        }
-        else
+        _white = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        if (_single == null)
         {
             _log.LogWarning("The lit shader did not compile; meshes are drawn flat");
         }
@@ -81,9 +70,12 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _meshes.Dispose();
-        if (_litOk)
+        foreach (LitProgram? p in (LitProgram?[])[_instanced, _single])
         {
-            Raylib.UnloadShader(_lit);
+            if (p != null)
+            {
+                Raylib.UnloadShader(p.shader);
+            }
         }
         Raylib.UnloadTexture(_softDot);
     }
@@ -106,6 +98,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.LoadIdentity();
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
         Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
 
         CollectBatches(world);
         SetLighting(world, cam, eye);
@@ -115,19 +108,16 @@ internal sealed class SceneRenderer : IDisposable
         DrawBatches(_opaque);
         Rlgl.SetCullFace(CullBack);
 
+        // see-through things test depth but leave it alone; shadows, trails and particles go out in one batch
         Rlgl.DisableDepthMask();
-        Rlgl.DisableBackfaceCulling();
-        DrawBlobShadows();
-        Rlgl.DrawRenderBatchActive();
         Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableBackfaceCulling();
         DrawBatches(_transparent);
         Rlgl.SetCullFace(CullBack);
         Rlgl.DisableBackfaceCulling();
+        DrawBlobShadows();
         DrawTrails(world, eye);
         DrawParticles(world, cam);
         Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
 
         Rlgl.MatrixMode(MatrixMode.Projection);
@@ -171,15 +161,19 @@ internal sealed class SceneRenderer : IDisposable
             {
                 continue;
             }
+            // one placement per renderer per frame: the box for culling and shadows, the matrix for drawing
+            Matrix4x4 placement = r.transform.localToWorldMatrix;
+            Bounds local = MeshBounds.Of(r.mesh);
+            Bounds box = Bounds.FromTransformedBox(local.center, local.extents, placement);
             if (r.blobShadow)
             {
                 _shadowCasters.Add(r);
             }
-            else if (r.mesh is MeshKind.Plane or MeshKind.Cube)
+            else if (r.mesh is MeshKind.Plane or MeshKind.Cube && box.extents.X * box.extents.Z >= 0.25f)
             {
-                _ground.Add(r);
+                _ground.Add(box); // floors and platforms catch shadows; small props do not
             }
-            if (!GeometryUtility.TestPlanesAABB(_planes, r.bounds))
+            if (!GeometryUtility.TestPlanesAABB(_planes, box))
             {
                 culled++;
                 continue;
@@ -199,7 +193,7 @@ internal sealed class SceneRenderer : IDisposable
             {
                 Array.Resize(ref batch.transforms, batch.count * 2);
             }
-            batch.transforms[batch.count++] = Matrix4x4.Transpose(r.transform.localToWorldMatrix);
+            batch.transforms[batch.count++] = Matrix4x4.Transpose(placement);
         }
         drawnMeshes = drawn;
         culledMeshes = culled;
@@ -238,17 +232,21 @@ internal sealed class SceneRenderer : IDisposable
         float intensity = light?.intensity ?? 1f;
         Engine.Color amb = light?.ambient ?? new Engine.Color(0.45f, 0.47f, 0.55f);
         Engine.Color fog = cam.backgroundColor;
-        if (!_litOk)
-        {
-            return;
-        }
-        Raylib.SetShaderValue(_lit, _locLightDir, dir, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locLightColor, new Vector3(lc.r, lc.g, lc.b) * intensity, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locAmbient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locViewPos, eye, ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_lit, _locFogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
         float far = cam.farClipPlane;
-        Raylib.SetShaderValue(_lit, _locFogRange, new Vector2(MathF.Min(60f, far * 0.5f), MathF.Min(200f, far)), ShaderUniformDataType.Vec2);
+        var fogRange = new Vector2(MathF.Min(60f, far * 0.5f), MathF.Min(200f, far));
+        foreach (LitProgram? p in (ReadOnlySpan<LitProgram?>)[_instanced, _single])
+        {
+            if (p == null)
+            {
+                continue;
+            }
+            Raylib.SetShaderValue(p.shader, p.lightDir, dir, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.lightColor, new Vector3(lc.r, lc.g, lc.b) * intensity, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.ambient, new Vector3(amb.r, amb.g, amb.b), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.viewPos, eye, ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.fogColor, new Vector3(fog.r, fog.g, fog.b), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(p.shader, p.fogRange, fogRange, ShaderUniformDataType.Vec2);
+        }
     }
 
     private unsafe void DrawBatches(List<Batch> batches)
@@ -259,14 +257,30 @@ internal sealed class SceneRenderer : IDisposable
             Engine.Material m = b.material;
             Texture2D tex = m.texture != null ? _textures.Get(m.texture) : default;
             bool textured = tex.Id != 0;
-            if (_litOk)
+            LitProgram? p = b.count >= InstancingThreshold && _instanced != null ? _instanced : _single;
+            if (p != null)
             {
-                Raylib.SetShaderValue(_lit, _locBaseColor, new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), ShaderUniformDataType.Vec4);
-                Raylib.SetShaderValue(_lit, _locEmission, m.emission, ShaderUniformDataType.Float);
-                Raylib.SetShaderValue(_lit, _locUseTexture, textured ? 1f : 0f, ShaderUniformDataType.Float);
-                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                Raylib.DrawMeshInstanced(_meshes[b.mesh], _material, b.transforms, b.count);
-                calls++;
+                Raylib.SetShaderValue(p.shader, p.baseColor, new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), ShaderUniformDataType.Vec4);
+                Raylib.SetShaderValue(p.shader, p.emission, Mathf.Clamp01(m.emission), ShaderUniformDataType.Float);
+                Raylib.SetShaderValue(p.shader, p.useTexture, textured ? 1f : 0f, ShaderUniformDataType.Float);
+                // round things (balls) get a highlight; flat surfaces would not show one anyway
+                Raylib.SetShaderValue(p.shader, p.shininess, b.mesh is MeshKind.Sphere or MeshKind.Capsule ? 24f : 0f, ShaderUniformDataType.Float);
+                _material.Shader = p.shader;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Texture = textured ? tex : _white;
+                _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
+                if (p == _instanced)
+                {
+                    Raylib.DrawMeshInstanced(_meshes[b.mesh], _material, b.transforms, b.count);
+                    calls++;
+                }
+                else
+                {
+                    for (int i = 0; i < b.count; i++)
+                    {
+                        Raylib.DrawMesh(_meshes[b.mesh], _material, b.transforms[i]);
+                    }
+                    calls += b.count;
+                }
             }
             else
             {
@@ -326,9 +340,8 @@ internal sealed class SceneRenderer : IDisposable
     {
         top = float.NegativeInfinity;
         bool found = false;
-        foreach (MeshRenderer g in _ground)
+        foreach (Bounds gb in _ground)
         {
-            Bounds gb = g.bounds;
             float gTop = gb.max.Y;
             if (gTop > maxTop || gTop <= top)
             {

@@ -38,8 +38,8 @@ internal sealed class UIRenderer
             return;
         }
         _clipping = false;
-        // fans and turned shapes come in either winding: draw both faces
-        Rlgl.DrawRenderBatchActive();
+        // fans and turned shapes come in either winding: draw both faces (the scene turns culling back on). No
+        // flush here: every flush of raylib's batch makes a software renderer wait for the frame so far
         Rlgl.DisableBackfaceCulling();
         foreach (UIDrawCommand cmd in _commands)
         {
@@ -66,8 +66,6 @@ internal sealed class UIRenderer
             Raylib.EndScissorMode();
             _clipping = false;
         }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
         if (_wrapped.Count > 1024)
         {
             _wrapped.Clear();
