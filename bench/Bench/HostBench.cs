@@ -33,6 +33,7 @@ internal sealed class HostBench : IBenchmark
     {
         var log = new Logger(new CapturingLogSink());
         World world = App.Program.CreateWorld(new MemorySettingsStore(), log, Path.GetTempPath(), seed: 1);
+        world.SceneManager.LoadSceneImmediate(DemoScene.Name); // the build opens with the SDK's boot scene
         if (busy)
         {
             world.BeginBatch();
