@@ -32,8 +32,7 @@ internal sealed class HostBench : IBenchmark
     private static bool Measure(string label, bool busy, int frames, int rounds)
     {
         var log = new Logger(new CapturingLogSink());
-        World world = App.Program.CreateWorld(new MemorySettingsStore(), log, Path.GetTempPath(), seed: 1);
-        world.SceneManager.LoadSceneImmediate(DemoScene.Name); // the build opens with the SDK's boot scene
+        World world = DemoScene.CreateWorld(log, seed: 1);
         if (busy)
         {
             world.BeginBatch();

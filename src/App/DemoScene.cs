@@ -19,6 +19,15 @@ public static class DemoScene
         Color.FromHex("#7BD389"), Color.FromHex("#B983FF"),
     ];
 
+    /// <summary>A world holding only this scene, loaded (for the window tests and the host benchmark).</summary>
+    public static World CreateWorld(Logger log, int seed)
+    {
+        var world = new World(new WorldOptions { seed = seed, log = log, assetRoot = Program.AssetRoot, headless = false });
+        world.SceneManager.AddToBuild(Name, Build);
+        world.SceneManager.LoadSceneImmediate(0);
+        return world;
+    }
+
     public static void Build(World world)
     {
         var sun = new GameObject(world, "Sun");

@@ -11,8 +11,7 @@ public sealed class DemoSceneTests
     private static (World world, HeadlessHost host, CapturingLogSink log) Demo()
     {
         var log = new CapturingLogSink();
-        World world = App.Program.CreateWorld(new MemorySettingsStore(), new Logger(log), Path.GetTempPath(), seed: 5);
-        world.SceneManager.LoadSceneImmediate(App.DemoScene.Name); // the build opens with the SDK's boot scene
+        World world = DemoScene.CreateWorld(new Logger(log), seed: 5);
         world.Application.isHeadless = true;
         var host = new HeadlessHost(world) { screenWidth = 450, screenHeight = 800 };
         host.Step();

@@ -57,8 +57,7 @@ public sealed class WindowTests(ITestOutputHelper output)
             return;
         }
         var sink = new CapturingLogSink();
-        World world = App.Program.CreateWorld(new MemorySettingsStore(), new Logger(sink), _dir, seed: 3);
-        world.SceneManager.LoadSceneImmediate(App.DemoScene.Name); // the build opens with the SDK's boot scene
+        World world = DemoScene.CreateWorld(new Logger(sink), seed: 3);
         Screenshot shot = Shoot(world, 30, "demo.png");
 
         Assert.Equal(450, shot.width);
