@@ -74,7 +74,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         }
     }
 
-    /// <summary>Once a frame: the listener volume, and looping sources start over when their sound ends.</summary>
+    /// <summary>Once a frame: the listener volume, each playing source's volume, mute and pitch, and looping sources start over when their sound ends.</summary>
     public void Tick()
     {
         if (!_ready)
@@ -87,6 +87,7 @@ public sealed class RaylibAudio : IAudioBackend, IDisposable
         {
             if (Raylib.IsSoundPlaying(kv.Value.voice))
             {
+                Apply(kv.Key, kv.Value.voice); // mute and pitch may change while it plays
                 continue;
             }
             if (kv.Key.loop && !kv.Key.destroyed)
