@@ -87,10 +87,6 @@ public sealed partial class Camera : Behaviour
             pixelHeight <= 0 ? 0.5f : screen.Y / pixelHeight,
             screen.Z));
 
-    /// <summary>Unit direction from the camera through a pixel (origin bottom left).</summary>
-    public Vector3 ScreenPointToDirection(Vector2 screen)
-        => VectorMath.Normalize(ScreenToWorldPoint(new Vector3(screen, 1f)) - transform.position);
-
     /// <summary>
     /// The six planes bounding what the camera sees (left, right, bottom, top, near, far), normals pointing inwards:
     /// a point p is inside when Plane.DotCoordinate(plane, p) >= 0 for all six.
