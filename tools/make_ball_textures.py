@@ -5,6 +5,8 @@ Run from the repository root: python3 tools/make_ball_textures.py. Only the stan
 - ball_pattern: the sphere's wrap-around picture (u around the ball, v from top to bottom): six segments in two
   shades, like a beach ball, so that a rolling ball is seen to roll.
 - player_triangle: the heading marker, an arrow pointing up the picture (the ball's forward).
+- platform_tiles: the arena floor: soft two-tone tiles with thin seams and a darker rim, so movement and the
+  platform's edge read at a glance.
 """
 import math
 import os
@@ -91,7 +93,30 @@ def player_triangle(size=128):
     write_png(os.path.join(OUT, "player_triangle.png"), size, size, pixel)
 
 
+def platform_tiles(size=1024, tiles=30, rim=0.008):
+    light = (0.80, 0.81, 0.86)
+    dark = (0.74, 0.75, 0.81)
+    seam = (0.66, 0.67, 0.74)
+    edge = (0.42, 0.44, 0.55)
+    cell = size / tiles
+
+    def pixel(x, y):
+        u, v = x / size, y / size
+        border = min(u, v, 1 - u, 1 - v)
+        if border < rim:
+            return edge + (1.0,)
+        tx, ty = int(x // cell), int(y // cell)
+        base = light if (tx + ty) % 2 == 0 else dark
+        fx, fy = (x % cell) / cell, (y % cell) / cell
+        d = min(fx, fy, 1 - fx, 1 - fy)
+        k = smooth(0.0, 0.05, d)
+        return tuple(sm + (b - sm) * k for sm, b in zip(seam, base)) + (1.0,)
+
+    write_png(os.path.join(OUT, "platform_tiles.png"), size, size, pixel)
+
+
 if __name__ == "__main__":
     os.makedirs(OUT, exist_ok=True)
     ball_pattern()
     player_triangle()
+    platform_tiles()

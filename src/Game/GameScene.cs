@@ -121,7 +121,7 @@ public static class GameScene
         MeshRenderer r = platform.AddComponent<MeshRenderer>();
         r.mesh = MeshKind.Plane;
         r.castShadows = false;
-        r.material = new Material("Platform", new Color(0.6f, 0.6f, 0.63f));
+        r.material = new Material("Platform", new Color(0.84f, 0.85f, 0.9f)) { texture = "platform_tiles" };
     }
 
     /// <summary>The two-line label over a ball: its name, and its level below it.</summary>
