@@ -249,4 +249,95 @@ public class LifecycleTests
         t.World.SceneManager.LoadSceneImmediate(0);
         Assert.Equal(["spawned.Awake", "spawned.OnEnable", "spawner.Built", "after.Awake", "after.OnEnable"], journal);
     }
+
+    [Fact]
+    public void SubtreeSwitchesParentFirstAndSkipsChildrenThatAreOffThemselves()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject p = t.Make("p");
+        GameObject c = t.Make("c", p.transform);
+        GameObject g = t.Make("g", c.transform);
+        GameObject off = t.Make("off", p.transform);
+        Add(p, journal, "p");
+        Add(c, journal, "c");
+        Add(g, journal, "g");
+        Add(off, journal, "off");
+        off.SetActive(false);
+        t.Step();
+        journal.Clear();
+        p.SetActive(false);
+        p.SetActive(true);
+        Assert.Equal(["p.OnDisable", "c.OnDisable", "g.OnDisable", "p.OnEnable", "c.OnEnable", "g.OnEnable"], journal);
+    }
+
+    private sealed class HidesOnEnable : MonoBehaviour
+    {
+        public bool hide;
+
+        protected internal override void OnEnable()
+        {
+            if (hide)
+            {
+                gameObject.SetActive(false);
+            }
+        }
+    }
+
+    [Fact]
+    public void ParentHidingItselfInOnEnableLeavesItsChildrenUntouched()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject p = t.Make("p");
+        HidesOnEnable hider = p.AddComponent<HidesOnEnable>();
+        Add(t.Make("c", p.transform), journal, "c");
+        t.Step();
+        p.SetActive(false);
+        journal.Clear();
+        hider.hide = true;
+        p.SetActive(true);
+        t.Step();
+        Assert.False(p.activeSelf);
+        Assert.Empty(journal); // no enable, and no unmatched disable, for the child
+    }
+
+    private sealed class DestroysParent : MonoBehaviour
+    {
+        protected internal override void Update() => World.Destroy(transform.parent!.gameObject);
+    }
+
+    [Fact]
+    public void DestroyingTheParentFromAChildsHandlerEndsBothAtTheEndOfTheFrame()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject p = t.Make("p");
+        Add(p, journal, "p");
+        GameObject c = t.Make("c", p.transform);
+        Add(c, journal, "c");
+        c.AddComponent<DestroysParent>();
+        t.Step();
+        Assert.True(p.destroyed && c.destroyed);
+        Assert.Equal(["p.LateUpdate", "c.LateUpdate", "p.OnDisable", "c.OnDisable", "p.OnDestroy", "c.OnDestroy"], journal.TakeLast(6));
+        journal.Clear();
+        t.Step();
+        Assert.Empty(journal);
+    }
+
+    private sealed class SpawnsInStart : MonoBehaviour
+    {
+        public Action? onStart;
+        protected internal override void Start() => onStart?.Invoke();
+    }
+
+    [Fact]
+    public void ObjectCreatedInAStartStartsBeforeTheFirstFixedStepOfTheSameFrame()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        t.Make("spawner").AddComponent<SpawnsInStart>().onStart = () => Add(t.Make("late"), journal, "late");
+        t.Step();
+        Assert.Equal(["late.Awake", "late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], journal);
+    }
 }

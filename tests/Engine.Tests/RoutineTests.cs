@@ -196,4 +196,81 @@ public class RoutineTests
         public int count;
         public void Bump() => count++;
     }
+
+    [Fact]
+    public void ARoutineMayStopItselfAndStoppingAFinishedOneDoesNothing()
+    {
+        (TestWorld t, Host h) = Setup();
+        int steps = 0;
+        Coroutine? self = null;
+        self = h.StartCoroutine(StopsItself());
+        t.Step(3);
+        Assert.Equal(2, steps); // the step after the stop never ran
+        Assert.True(self.isDone);
+        Coroutine done = h.StartCoroutine(Nothing());
+        Assert.True(done.isDone);
+        Coroutine other = h.StartCoroutine(Forever());
+        h.StopCoroutine(done);
+        h.StopCoroutine(self);
+        t.Step();
+        Assert.False(other.isDone);
+
+        IEnumerator StopsItself()
+        {
+            steps++;
+            yield return null;
+            steps++;
+            h.StopCoroutine(self);
+            yield return null;
+            steps++;
+        }
+
+        static IEnumerator Nothing()
+        {
+            yield break;
+        }
+
+        static IEnumerator Forever()
+        {
+            while (true)
+            {
+                yield return null;
+            }
+        }
+    }
+
+    /// <summary>A plain state object: its routines run on the component that hosts it.</summary>
+    private sealed class Chase(MonoBehaviour host)
+    {
+        public int ticks;
+
+        public Coroutine Begin() => host.StartCoroutine(Run());
+
+        private IEnumerator Run()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return null;
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(false)] // deactivating the caller leaves the routine running
+    [InlineData(true)] // deactivating the owner stops it
+    public void ARoutineBelongsToTheComponentItWasStartedOn(bool deactivateOwner)
+    {
+        (TestWorld t, Host caller) = Setup();
+        Host owner = t.Make("owner").AddComponent<Host>();
+        var state = new Chase(owner);
+        t.Step();
+        Coroutine co = state.Begin();
+        (deactivateOwner ? owner : caller).gameObject.SetActive(false);
+        t.Step(3);
+        Assert.Equal(deactivateOwner, co.isDone);
+        Assert.Equal(deactivateOwner ? 1 : 4, state.ticks);
+        caller.StopAllCoroutines(); // not the caller's to stop
+        Assert.Equal(deactivateOwner, co.isDone);
+    }
 }

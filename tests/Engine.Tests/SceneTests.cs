@@ -14,6 +14,7 @@ public class SceneTests
         sm.LoadSceneImmediate(0);
         GameObject keeper = t.Make("keeper");
         t.World.DontDestroyOnLoad(keeper);
+        GameObject keptChild = t.Make("kept-child", keeper.transform);
         sm.LoadScene("Second");
         Assert.Equal("First", sm.activeScene.name);
         Assert.NotNull(t.World.Find("first-only"));
@@ -22,6 +23,7 @@ public class SceneTests
         Assert.Null(t.World.Find("first-only"));
         Assert.NotNull(t.World.Find("second-only"));
         Assert.Same(keeper, t.World.Find("keeper"));
+        Assert.Same(keptChild, t.World.Find("kept-child")); // a survivor keeps its children
     }
 
     [Theory]

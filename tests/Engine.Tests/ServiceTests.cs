@@ -118,6 +118,60 @@ public class SettingsStoreTests
         Assert.Equal(1, new FileSettingsStore(path, new Logger(log)).GetInt("a"));
     }
 
+    private sealed class Saver : MonoBehaviour
+    {
+        public int level;
+
+        protected internal override void Update()
+        {
+            if (level > 0)
+            {
+                PlayerPrefs.SetInt("level", level);
+                PlayerPrefs.SetString("name", $"run {level}");
+                level = 0;
+            }
+        }
+    }
+
+    [Fact]
+    public void ChangesReachTheFileByTheEndOfTheFrameInOneWrite()
+    {
+        string path = TempFile();
+        var log = new CapturingLogSink();
+        var store = new FileSettingsStore(path, new Logger(log));
+        int writes = 0;
+        store.beforeRename = () => writes++;
+        var world = new World(new WorldOptions { settings = store, log = new Logger(log) });
+        var host = new HeadlessHost(world, 0.02);
+        Saver saver = new GameObject(world, "saver").AddComponent<Saver>();
+        host.Step(2);
+        Assert.Equal(0, writes); // nothing changed, nothing written
+        saver.level = 3;
+        host.Step();
+        Assert.Equal(1, writes);
+        var onDisk = new FileSettingsStore(path, new Logger(log));
+        Assert.Equal((3, "run 3"), (onDisk.GetInt("level"), onDisk.GetString("name")));
+        host.Step(3);
+        Assert.Equal(1, writes);
+    }
+
+    [Fact]
+    public void AFailingSaveIsLoggedOnceAndRetriedUntilItWorks()
+    {
+        string path = TempFile();
+        var log = new CapturingLogSink();
+        var store = new FileSettingsStore(path, new Logger(log));
+        store.beforeRename = () => throw new IOException("disk full");
+        var world = new World(new WorldOptions { settings = store, log = new Logger(log) });
+        var host = new HeadlessHost(world, 0.02);
+        store.SetInt("level", 4);
+        host.Step(5);
+        Assert.Single(log.Errors);
+        store.beforeRename = null;
+        host.Step();
+        Assert.Equal(4, new FileSettingsStore(path, new Logger(log)).GetInt("level"));
+    }
+
     [Fact]
     public void FailureBetweenWriteAndRenameLeavesTheOldFile()
     {
@@ -228,4 +282,52 @@ public class MathTests
         Assert.Equal(Vector3.One, child.lossyScale);
         Assert.Throws<InvalidOperationException>(() => parent.SetParent(child));
     }
+
+    [Theory]
+    [InlineData(Space.Self, 0f, -1f, 0f, 1f, 0f, 0f)] // about its own right axis: the child now looks down
+    [InlineData(Space.World, 1f, 0f, 0f, 0f, 0f, 1f)] // about world +x, which it faces: it rolls
+    public void RotateTurnsAboutTheChosenAxes(Space space, float fx, float fy, float fz, float ux, float uy, float uz)
+    {
+        var t = new TestWorld();
+        Transform parent = t.Make("p").transform;
+        parent.rotation = Rotation.Euler(0f, 90f, 0f);
+        Transform child = t.Make("c", parent).transform;
+        Assert.True(Vector3.Distance(Vector3.UnitX, child.forward) < 1e-5f);
+        Assert.True(Vector3.Distance(-Vector3.UnitZ, child.right) < 1e-5f);
+        child.Rotate(Vector3.UnitX, 90f, space);
+        Assert.True(Vector3.Distance(new Vector3(fx, fy, fz), child.forward) < 1e-5f, $"forward {child.forward}");
+        Assert.True(Vector3.Distance(new Vector3(ux, uy, uz), child.up) < 1e-5f, $"up {child.up}");
+        Assert.True(Vector3.Distance(Vector3.Cross(child.up, child.forward), child.right) < 1e-5f); // left-handed basis
+    }
+
+    public static TheoryData<string, float, float> Helpers => new()
+    {
+        { "Slerp past 1 stops at the end", Rotation.Angle(Rotation.Slerp(Quaternion.Identity, Rotation.Euler(0, 90, 0), 2f), Rotation.Euler(0, 90, 0)), 0f },
+        { "Slerp below 0 stays at the start", Rotation.Angle(Rotation.Slerp(Quaternion.Identity, Rotation.Euler(0, 90, 0), -1f), Quaternion.Identity), 0f },
+        { "Slerp half way", Rotation.Angle(Rotation.Slerp(Quaternion.Identity, Rotation.Euler(0, 90, 0), 0.5f), Quaternion.Identity), 45f },
+        { "+z about y by 90 is +x", Rotation.RotateAboutY(Vector3.UnitZ, 90f).X, 1f },
+        { "+x about y by 90 is -z", Rotation.RotateAboutY(Vector3.UnitX, 90f).Z, -1f },
+        { "about y agrees with Euler", Vector3.Distance(Rotation.RotateAboutY(new Vector3(2, 1, 3), 35f), Vector3.Transform(new Vector3(2, 1, 3), Rotation.Euler(0, 35, 0))), 0f },
+        { "Atan2 up", Mathf.Atan2Deg(1f, 0f), 90f },
+        { "Atan2 down left", Mathf.Atan2Deg(-1f, -1f), -135f },
+        { "Round 0.5", Mathf.Round(0.5f), 0f },
+        { "Round 1.5", Mathf.Round(1.5f), 2f },
+        { "Round 2.5", Mathf.Round(2.5f), 2f },
+        { "Round -2.5", Mathf.Round(-2.5f), -2f },
+        { "RoundToInt 3.5", Mathf.RoundToInt(3.5f), 4f },
+        { "Floor -0.5", Mathf.Floor(-0.5f), -1f },
+        { "Ceil -0.5", Mathf.Ceil(-0.5f), 0f },
+        { "FloorToInt -0.5", Mathf.FloorToInt(-0.5f), -1f },
+        { "CeilToInt 1.2", Mathf.CeilToInt(1.2f), 2f },
+        { "InverseLerp middle", Mathf.InverseLerp(10f, 20f, 15f), 0.5f },
+        { "InverseLerp reversed", Mathf.InverseLerp(20f, 10f, 12f), 0.8f },
+        { "InverseLerp past the end", Mathf.InverseLerp(10f, 20f, 30f), 1f },
+        { "InverseLerp before the start", Mathf.InverseLerp(10f, 20f, 0f), 0f },
+        { "InverseLerp of an empty range", Mathf.InverseLerp(5f, 5f, 5f), 0f },
+        { "Lerp clamps", Mathf.Lerp(0f, 10f, 1.5f), 10f },
+    };
+
+    [Theory]
+    [MemberData(nameof(Helpers))]
+    public void MathHelpersGiveTheExpectedValues(string what, float actual, float expected) => Assert.True(MathF.Abs(actual - expected) < 1e-3f, $"{what}: {actual}, expected {expected}");
 }

@@ -138,6 +138,7 @@ public sealed class FileSettingsStore : SettingsStore
 {
     private readonly string _path;
     private readonly Logger _log;
+    private bool _saveFailing;
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action? beforeRename;
@@ -186,10 +187,16 @@ public sealed class FileSettingsStore : SettingsStore
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
             AtomicFile.Write(tmp, _path, json, beforeRename);
             IsDirty = false;
+            _saveFailing = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _log.LogError($"Could not save settings to '{_path}': {e.Message}");
+            // still dirty, so the next frame tries again; one line for a run of failures, not one a frame
+            if (!_saveFailing)
+            {
+                _log.LogError($"Could not save settings to '{_path}': {e.Message}");
+            }
+            _saveFailing = true;
         }
     }
 }
