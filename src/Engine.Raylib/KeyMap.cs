@@ -7,6 +7,19 @@ internal static class KeyMap
 {
     public static readonly (KeyboardKey raylib, KeyCode engine)[] Pairs = Build();
 
+    /// <summary>Where a raylib key sits in <see cref="Pairs"/>, or -1 when the game does not read it.</summary>
+    public static int IndexOf(KeyboardKey key)
+    {
+        for (int i = 0; i < Pairs.Length; i++)
+        {
+            if (Pairs[i].raylib == key)
+            {
+                return i;
+            }
+        }
+        return -1;
+    }
+
     private static (KeyboardKey, KeyCode)[] Build()
     {
         var list = new List<(KeyboardKey, KeyCode)>

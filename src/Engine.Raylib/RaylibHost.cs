@@ -33,6 +33,9 @@ public sealed class RaylibHost : IDisposable
     private readonly RaylibHostOptions _options;
     private readonly List<KeyCode> _keys = new();
     private readonly List<char> _typed = new();
+    private readonly ButtonLatch[] _keyLatches = new ButtonLatch[KeyMap.Pairs.Length];
+    private readonly bool[] _keyQueued = new bool[KeyMap.Pairs.Length];
+    private ButtonLatch _pointerLatch;
     private TextureCache? _textures;
     private FontSet? _fonts;
     private SceneRenderer? _scene;
@@ -172,19 +175,31 @@ public sealed class RaylibHost : IDisposable
         if (Raylib.GetTouchPointCount() > 0)
         {
             p = Raylib.GetTouchPosition(0);
-            held = true;
+            held = _pointerLatch.Next(true, false, false);
         }
         else
         {
+            // a click shorter than a frame still reaches the world: down on this frame, up on the next
             p = Raylib.GetMousePosition();
-            held = Raylib.IsMouseButtonDown(MouseButton.Left);
+            held = _pointerLatch.Next(Raylib.IsMouseButtonDown(MouseButton.Left), Raylib.IsMouseButtonPressed(MouseButton.Left), Raylib.IsMouseButtonReleased(MouseButton.Left));
+        }
+        // raylib queues every key press of the frame, even one already released again
+        Array.Clear(_keyQueued);
+        for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
+        {
+            int i = KeyMap.IndexOf((KeyboardKey)k);
+            if (i >= 0)
+            {
+                _keyQueued[i] = true;
+            }
         }
         _keys.Clear();
-        foreach ((KeyboardKey rk, KeyCode ek) in KeyMap.Pairs)
+        for (int i = 0; i < KeyMap.Pairs.Length; i++)
         {
-            if (Raylib.IsKeyDown(rk))
+            KeyboardKey rk = KeyMap.Pairs[i].raylib;
+            if (_keyLatches[i].Next(Raylib.IsKeyDown(rk), _keyQueued[i] || Raylib.IsKeyPressed(rk), Raylib.IsKeyReleased(rk)))
             {
-                _keys.Add(ek);
+                _keys.Add(KeyMap.Pairs[i].engine);
             }
         }
         _typed.Clear();
