@@ -21,6 +21,34 @@ public class RenderingTests
         return go.AddComponent<Camera>();
     }
 
+    [Fact]
+    public void TheActiveCameraWithTheHighestDepthDrawsAndTheTaggedOneIsMain()
+    {
+        (World world, HeadlessHost host) = NewWorld();
+        Camera main = AddCamera(world, Vector3.Zero, Vector3.Zero);
+        main.tag = "MainCamera";
+        Camera close = AddCamera(world, Vector3.Zero, Vector3.Zero);
+        close.depth = 5;
+        Camera top = AddCamera(world, Vector3.Zero, Vector3.Zero);
+        top.depth = 10;
+        top.enabled = false;
+        Assert.Equal((close, main), (world.DrawingCamera, world.MainCamera));
+        top.enabled = true;
+        Assert.Same(top, world.DrawingCamera);
+        top.gameObject.SetActive(false);
+        Assert.Same(close, world.DrawingCamera);
+        main.enabled = false;
+        Assert.Same(close, world.MainCamera); // with no tagged camera on, the deepest active one
+        main.enabled = true;
+        world.Destroy(close.gameObject);
+        host.Step();
+        Assert.Equal((main, main), (world.DrawingCamera, world.MainCamera));
+        Assert.Same(main, main.mainCamera);
+        world.Destroy(main.gameObject);
+        host.Step();
+        Assert.Null(world.DrawingCamera);
+    }
+
     [Theory]
     [InlineData(0f, 0f, 10f)]
     [InlineData(3f, -2f, 7f)]

@@ -66,6 +66,40 @@ public class RandomTests
         Assert.Equal(2f, r.Range(2f, 2f));
     }
 
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(-2, 2)]
+    [InlineData(5, 5)] // an empty range gives its start
+    [InlineData(7, 3)]
+    public void IntRangeNeverReturnsTheUpperBound(int a, int b)
+    {
+        var r = new RandomSource(3);
+        var seen = new HashSet<int>();
+        for (int i = 0; i < 500; i++)
+        {
+            seen.Add(r.Range(a, b));
+        }
+        int[] expected = b <= a ? [a] : [.. Enumerable.Range(a, b - a)];
+        Assert.Equal(expected, seen.Order());
+    }
+
+    [Theory]
+    [InlineData(1f, 3f)]
+    [InlineData(3f, 1f)] // either order
+    [InlineData(0.1f, 100000000f)]
+    [InlineData(-0.3f, -0.3f)]
+    public void FloatRangeStaysWithinBothBounds(float a, float b)
+    {
+        var r = new RandomSource(4);
+        float lo = MathF.Min(a, b), hi = MathF.Max(a, b);
+        for (int i = 0; i < 2000; i++)
+        {
+            float v = r.Range(a, b);
+            Assert.InRange(v, lo, hi);
+            Assert.InRange(r.value, 0f, 1f);
+        }
+    }
+
     [Fact]
     public void SameSeedSameSequence()
     {

@@ -395,6 +395,7 @@ public class UIInputTests
         f.host.pointer = pad.screenCenter;
         f.host.pointerHeld = true;
         f.host.Step();
+        Assert.True(f.world.Input.pointerOverUI && f.world.Input.GetMouseButtonDown(0)); // the UI has it, the raw press shows too
         f.host.pointer = new Vector2(600f, 1100f);
         f.host.Step();
         Assert.True(f.world.Input.pointerOverUI);

@@ -16,7 +16,12 @@ public sealed class RandomSource
     public float value => _rng.Next(0, ValueSteps + 1) / (float)ValueSteps;
 
     /// <summary>Uniform between a and b with both bounds included; either order works.</summary>
-    public float Range(float a, float b) => a + (b - a) * value;
+    public float Range(float a, float b)
+    {
+        // clamped: a + (b - a) * 1 can round one step past b
+        float r = a + (b - a) * value;
+        return a <= b ? Mathf.Clamp(r, a, b) : Mathf.Clamp(r, b, a);
+    }
 
     /// <summary>Uniform in [a, b); returns a when b &lt;= a.</summary>
     public int Range(int a, int b) => b <= a ? a : _rng.Next(a, b);
