@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Engine.Tests;
@@ -339,5 +340,35 @@ public class LifecycleTests
         t.Make("spawner").AddComponent<SpawnsInStart>().onStart = () => Add(t.Make("late"), journal, "late");
         t.Step();
         Assert.Equal(["late.Awake", "late.OnEnable", "late.Start", "late.FixedUpdate", "late.Update", "late.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void ACloneKeepsTheTemplatesActiveStateAndPlacement()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        var template = new Template("crate", w =>
+        {
+            var root = new GameObject(w, "crate");
+            root.transform.localPosition = new Vector3(1, 2, 3);
+            root.transform.localRotation = Rotation.Euler(0, 90, 0);
+            var lid = new GameObject(w, "lid", root.transform);
+            lid.SetActive(false);
+            Recorder r = lid.AddComponent<Recorder>();
+            r.journal = journal;
+            r.label = "lid";
+            return root;
+        });
+        Transform holder = t.Make("holder").transform;
+        holder.position = new Vector3(10, 0, 0);
+        GameObject clone = t.World.Instantiate(template, holder);
+        Assert.Equal(new Vector3(1, 2, 3), clone.transform.localPosition);
+        Assert.Equal(90f, clone.transform.localEulerAngles.Y, 3);
+        Assert.False(clone.transform.GetChild(0).gameObject.activeSelf);
+        Assert.Equal(["lid.Awake"], journal); // woken, but not enabled while off
+
+        GameObject placed = t.World.Instantiate(template, new Vector3(0, 0, 5), Quaternion.Identity, holder);
+        Assert.Equal(new Vector3(0, 0, 5), placed.transform.position);
+        Assert.Same(holder, placed.transform.parent);
     }
 }
