@@ -371,4 +371,24 @@ public class LifecycleTests
         Assert.Equal(new Vector3(0, 0, 5), placed.transform.position);
         Assert.Same(holder, placed.transform.parent);
     }
+
+    private sealed class LeavesOnDisable : MonoBehaviour
+    {
+        protected internal override void OnDisable() => transform.SetParent(null, true);
+    }
+
+    [Fact]
+    public void AChildLeavingItsParentInOnDisableDoesNotHideItsSiblingsFromTheSwitch()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject p = t.Make("p");
+        t.Make("leaver", p.transform).AddComponent<LeavesOnDisable>();
+        Add(t.Make("b", p.transform), journal, "b");
+        Add(t.Make("c", p.transform), journal, "c");
+        t.Step();
+        journal.Clear();
+        p.SetActive(false);
+        Assert.Equal(["b.OnDisable", "c.OnDisable"], journal);
+    }
 }

@@ -453,10 +453,16 @@ public sealed class World
         List<Transform> children = go.transform.children;
         for (int i = 0; i < children.Count; i++)
         {
-            GameObject child = children[i].gameObject;
-            if (child.activeSelf && (!nowActive || go.activeInHierarchy))
+            Transform child = children[i];
+            if (child.gameObject.activeSelf && (!nowActive || go.activeInHierarchy))
             {
-                Propagate(child, nowActive);
+                Propagate(child.gameObject, nowActive);
+                if (i >= children.Count || children[i] != child)
+                {
+                    // a handler moved children about (a pooled object returning to its pool, say): carry on after
+                    // this child, or at its old place when it left, so no sibling is skipped
+                    i = children.IndexOf(child) is int at and >= 0 ? at : i - 1;
+                }
             }
         }
     }
