@@ -26,6 +26,25 @@ public class SceneTests
         Assert.Same(keptChild, t.World.Find("kept-child")); // a survivor keeps its children
     }
 
+    private sealed class LeavesDebris : MonoBehaviour
+    {
+        protected internal override void OnDestroy() => new GameObject(World, "debris");
+    }
+
+    [Fact]
+    public void ObjectsMadeWhileTheOldSceneGoesGoWithIt()
+    {
+        var t = new TestWorld();
+        SceneManager sm = t.World.SceneManager;
+        sm.AddToBuild("First", w => new GameObject(w, "wreck").AddComponent<LeavesDebris>());
+        sm.AddToBuild("Second", w => new GameObject(w, "second-only"));
+        sm.LoadSceneImmediate(0);
+        sm.LoadScene(1);
+        t.Step();
+        Assert.Null(t.World.Find("debris"));
+        Assert.NotNull(t.World.Find("second-only"));
+    }
+
     [Theory]
     [InlineData(7)]
     [InlineData(-1)]

@@ -687,12 +687,20 @@ public sealed class World
     internal void UnloadAndBuild(int index, string name, Action<World> build)
     {
         ApplyDestroys();
-        foreach (GameObject go in _objects.ToArray())
+        // objects made by OnDisable/OnDestroy handlers while the scene goes belong to it too: sweep them as well
+        int start = 0;
+        for (int pass = 0; pass < 8 && start < _objects.Count; pass++)
         {
-            if (!go.destroyed && go.transform.parent == null && !go.surviveSceneLoad)
+            int end = _objects.Count;
+            for (int i = start; i < end; i++)
             {
-                DestroyNow(go);
+                GameObject go = _objects[i];
+                if (!go.destroyed && go.transform.parent == null && !go.surviveSceneLoad)
+                {
+                    DestroyNow(go);
+                }
             }
+            start = end;
         }
         _delayedDestroys.RemoveAll(static d => d.obj.destroyed);
         Compact();
