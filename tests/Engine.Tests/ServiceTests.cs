@@ -33,6 +33,43 @@ public class TimeTests
         Assert.Equal(0.02f, c.seenDelta);
     }
 
+    [Theory]
+    [InlineData(0.5f, 5)]
+    [InlineData(2f, 20)]
+    [InlineData(0f, 0)]
+    public void FixedStepsAreFixedInGameTimeWhateverTheScale(float scale, int expectedSteps)
+    {
+        var t = new TestWorld(0.02);
+        FixedCounter c = t.Make().AddComponent<FixedCounter>();
+        t.Step();
+        c.steps = 0;
+        t.World.Time.timeScale = scale;
+        t.Step(10);
+        Assert.Equal(expectedSteps, c.steps);
+        if (expectedSteps > 0)
+        {
+            Assert.Equal(0.02f, c.seenDelta);
+        }
+    }
+
+    private sealed class AddsInOnDestroy : MonoBehaviour
+    {
+        protected internal override void OnDestroy() => gameObject.AddComponent<FixedCounter>();
+    }
+
+    [Fact]
+    public void AComponentAddedWhileItsObjectIsDestroyedDoesNotBreakTheFrame()
+    {
+        var t = new TestWorld();
+        GameObject go = t.Make("doomed");
+        go.AddComponent<AddsInOnDestroy>();
+        t.Step();
+        t.World.Destroy(go);
+        t.Step(2);
+        Assert.True(go.destroyed);
+        Assert.Empty(t.Log.Errors);
+    }
+
     [Fact]
     public void StallIsCappedInScaledTimeButNotInRealTime()
     {

@@ -20,8 +20,8 @@ public sealed class TimeState
 
     public float timeScale { get; set; } = 1f;
 
-    /// <summary>Scaled frame delta; inside a fixed step and its contact handlers, the fixed step.</summary>
-    public float deltaTime => inFixedTimeStep ? fixedDeltaTime * timeScale : _frameDelta;
+    /// <summary>Scaled frame delta; inside a fixed step and its contact handlers, the fixed step (game time).</summary>
+    public float deltaTime => inFixedTimeStep ? fixedDeltaTime : _frameDelta;
     public float unscaledDeltaTime => _unscaledDelta;
     public float time => (float)_time;
     public double timeAsDouble => _time;

@@ -136,7 +136,8 @@ public sealed class World
 
         // 3. fixed steps with their trigger pass
         int steps = 0;
-        double fixedStep = Time.fixedDeltaTime * Time.timeScale;
+        // each step is fixedDeltaTime of game time; a slower time scale runs them less often
+        double fixedStep = Time.fixedDeltaTime;
         while (fixedStep > 0 && Time.fixedAccumulator >= fixedStep - 1e-9 && steps < Time.maximumFixedStepsPerFrame)
         {
             Time.inFixedTimeStep = true;
@@ -642,8 +643,10 @@ public sealed class World
 
     private void DestroyTree(GameObject go)
     {
-        foreach (Component c in go.components)
+        // by index: an OnDestroy may add components to its own object
+        for (int i = 0; i < go.components.Count; i++)
         {
+            Component c = go.components[i];
             if (c is Behaviour b && b.awoken && !b.destroyed)
             {
                 if (b.enableCalled)
