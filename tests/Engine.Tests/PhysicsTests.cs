@@ -260,6 +260,21 @@ public class PhysicsTests
     }
 
     [Fact]
+    public void DestroyInsideAHandlerTakesEffectAtTheFrameEndAndLeavesSilently()
+    {
+        var scene = new Scene();
+        SphereCollider ball = scene.Sphere("ball", Vector3.Zero);
+        SphereCollider piece = scene.Sphere("piece", new Vector3(0.5f, 0, 0));
+        ball.GetComponent<Recorder>()!.onEnter = other => scene.world.Destroy(other.gameObject);
+        string[] first = scene.Step();
+        Assert.Contains("enter ball<piece", first);
+        Assert.Contains("enter piece<ball", first); // the piece still hears the step it was eaten in
+        Assert.True(piece.gameObject.destroyed);
+        Assert.Empty(scene.Step()); // gone: no exit on either side
+        Assert.Empty(scene.sink.Errors);
+    }
+
+    [Fact]
     public void TwoBallsTouchingOnePickupInOneStepBothTakeIt()
     {
         var s = new Scene();

@@ -175,6 +175,29 @@ public class RoutineTests
     }
 
     [Fact]
+    public void ARoutineDoesNotOutliveItsDestroyedOwner()
+    {
+        (TestWorld t, Host h) = Setup();
+        int ticks = 0;
+        Coroutine c = h.StartCoroutine(Forever());
+        h.Invoke(() => ticks += 100, 0.1f);
+        t.World.Destroy(h.gameObject);
+        t.Step(10);
+        Assert.Equal(2, ticks); // the start, then one resume in the frame whose end destroys the owner; no invoke
+        Assert.True(c.isDone);
+        Assert.Empty(t.Log.Errors);
+
+        IEnumerator Forever()
+        {
+            while (true)
+            {
+                ticks++;
+                yield return new WaitForSeconds(0.01f);
+            }
+        }
+    }
+
+    [Fact]
     public void InvokeByNameAndCancel()
     {
         var t = new TestWorld();
