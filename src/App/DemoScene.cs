@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.UI;
 
 namespace App;
 
@@ -75,17 +76,9 @@ public static class DemoScene
         BuildUI(world);
     }
 
-    private static RectTransform Element(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(world, name, parent);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    // pivot on the anchor, so the position reads from the edge or corner the element hangs on
+    private static RectTransform Element(World world, string name, Transform parent, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        UIFactory.Element(world, name, parent, anchor, pos, size, anchor);
 
     private static void BuildUI(World world)
     {

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.UI;
 
 namespace Game.AdMediation;
 
@@ -43,17 +44,9 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
         });
     }
 
-    private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    // pivot on the anchor, so the position reads from the edge or corner the element hangs on
+    private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        UIFactory.Element(parent.world, name, parent.transform, anchor, pos, size, anchor);
 
     private static Text Label(RectTransform rt, string text, int size, bool bold = false)
     {
@@ -183,17 +176,10 @@ public sealed class BannerView : MonoBehaviour, IBannerView
     public void Show(BannerState banner, string network)
     {
         Vector2 anchor = Anchor(banner.position);
-        var go = new GameObject(World, "Banner " + banner.adUnitId, transform);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.sizeDelta = new Vector2(MathF.Min(720f, banner.width * CanvasUnitsPerDp), BannerHeightDp * CanvasUnitsPerDp);
-        go.AddComponent<Image>().color = banner.background;
-        var labelObject = new GameObject(World, "Label", go.transform);
-        RectTransform lt = labelObject.AddComponent<RectTransform>();
-        lt.Stretch();
-        Text label = labelObject.AddComponent<Text>();
+        RectTransform rt = UIFactory.Element(World, "Banner " + banner.adUnitId, transform, anchor, Vector2.Zero,
+            new Vector2(MathF.Min(720f, banner.width * CanvasUnitsPerDp), BannerHeightDp * CanvasUnitsPerDp), anchor);
+        rt.gameObject.AddComponent<Image>().color = banner.background;
+        Text label = UIFactory.Fill(World, "Label", rt.transform).gameObject.AddComponent<Text>();
         label.text = "Banner ad - " + network;
         label.fontSize = 30;
         label.color = new Color(1f, 1f, 1f, 0.85f);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
+using Game.UI;
 using Game.GameAnalytics;
 using Game.Platform;
 using Pembo.AdvertisementModule;
@@ -81,17 +82,9 @@ public static class PemboScenes
         return canvas;
     }
 
-    private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size)
-    {
-        var go = new GameObject(parent.world, name, parent.transform);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.pivot = anchor;
-        rt.anchoredPosition = pos;
-        rt.sizeDelta = size;
-        return rt;
-    }
+    // pivot on the anchor, so the position reads from the edge or corner the element hangs on
+    private static RectTransform Element(GameObject parent, string name, Vector2 anchor, Vector2 pos, Vector2 size) =>
+        UIFactory.Element(parent.world, name, parent.transform, anchor, pos, size, anchor);
 
     /// <summary>The "PemboSDK" object with its settings record and the scene's banner values.</summary>
     public static PemboSDK CreateSdkObject(World world)
