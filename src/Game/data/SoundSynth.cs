@@ -140,9 +140,7 @@ public static class SoundSynth
         /// <summary>A note gliding from f0 to f1 (exponentially), with a short attack and an exponential decay.</summary>
         public void Tone(float start, float duration, float f0, float f1, Wave wave, float volume, float attack = 0.004f, float decay = 5f, float tremolo = 0f)
         {
-            int first = (int)(start * SampleRate);
-            duration = Math.Min(duration, (_mix.Length - first) / (float)SampleRate); // a note past the end still fades out
-            int count = (int)(duration * SampleRate);
+            int first = Place(start, ref duration, out int count);
             double phase = 0;
             for (int i = 0; i < count; i++)
             {
@@ -163,9 +161,7 @@ public static class SoundSynth
         public void Noise(float start, float duration, float volume, float smoothing, int seed, float attack = 0.002f)
         {
             var rng = new System.Random(seed);
-            int first = (int)(start * SampleRate);
-            duration = Math.Min(duration, (_mix.Length - first) / (float)SampleRate);
-            int count = (int)(duration * SampleRate);
+            int first = Place(start, ref duration, out int count);
             float y = 0f;
             for (int i = 0; i < count; i++)
             {
@@ -174,6 +170,18 @@ public static class SoundSynth
                 y = smoothing * y + (1f - smoothing) * x;
                 _mix[first + i] += volume * Envelope(t, duration, attack, 12f / duration) * y;
             }
+        }
+
+        /// <summary>
+        /// The first sample and the sample count of a sound starting at the given second; a sound that would run past
+        /// the end is cut to fit, and its duration with it, so its envelope still fades out.
+        /// </summary>
+        private int Place(float start, ref float duration, out int count)
+        {
+            int first = (int)(start * SampleRate);
+            duration = Math.Min(duration, (_mix.Length - first) / (float)SampleRate);
+            count = (int)(duration * SampleRate);
+            return first;
         }
 
         private static float Envelope(float t, float duration, float attack, float decay)
