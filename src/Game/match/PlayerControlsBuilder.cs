@@ -75,27 +75,24 @@ public static class PlayerControlsBuilder
         ring.color = new Color(1f, 1f, 1f, 0.75f);
         ring.raycastTarget = false;
 
-        var pad = new GameObject(w, "Joystick Pad", baseObject.transform);
-        RectTransform padRect = pad.AddComponent<RectTransform>();
-        padRect.sizeDelta = new Vector2(210f, 210f);
-        Image padImage = pad.AddComponent<Image>();
-        padImage.sprite = "ui_circle";
-        padImage.color = new Color(0f, 0f, 0f, 0.22f);
-        padImage.raycastTarget = false;
-
-        var knob = new GameObject(w, "Joystick Knob", baseObject.transform);
-        RectTransform knobRect = knob.AddComponent<RectTransform>();
-        knobRect.sizeDelta = new Vector2(104f, 104f);
-        Image knobImage = knob.AddComponent<Image>();
-        knobImage.sprite = "ui_circle";
-        knobImage.color = new Color(1f, 1f, 1f, 0.8f);
-        knobImage.raycastTarget = false;
+        Disc(w, "Joystick Pad", baseObject.transform, 210f, new Color(0f, 0f, 0f, 0.22f));
+        Image knob = Disc(w, "Joystick Knob", baseObject.transform, 104f, new Color(1f, 1f, 1f, 0.8f));
 
         stick.background = baseRect;
-        stick.handle = knobRect;
+        stick.handle = knob.rectTransform;
         stick.restPosition = new Vector2(360f, 250f);
         zone.SetActive(false);
         return stick;
+    }
+
+    // a round image centred on its parent that lets the pointer through to the touch zone
+    private static Image Disc(World w, string name, Transform parent, float size, Color color)
+    {
+        Image disc = PlayerBuilder.Element<Image>(w, name, parent, size);
+        disc.sprite = "ui_circle";
+        disc.color = color;
+        disc.raycastTarget = false;
+        return disc;
     }
 
     private static SpeedUpButton SpeedUp(World w, Transform parent, PlayerMovement movement)
