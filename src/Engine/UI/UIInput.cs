@@ -320,51 +320,12 @@ public sealed partial class UISystem
         {
             return null;
         }
-        RectTransform? rt = null;
-        Graphic? g = null;
-        List<Component> comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            Component c = comps[i];
-            if (c.destroyed)
-            {
-                continue;
-            }
-            switch (c)
-            {
-                case RectTransform r:
-                    rt = r;
-                    break;
-                case Graphic gr when g == null && gr.enabled:
-                    g = gr;
-                    break;
-                case CanvasGroup { enabled: true } cg:
-                    blocks = (cg.ignoreParentGroups || blocks) && cg.blocksRaycasts;
-                    break;
-                default:
-                    break;
-            }
-        }
-        UIRect layout;
-        Matrix3x2 m;
-        if (isRoot)
-        {
-            layout = parentRect;
-            m = parentM;
-        }
-        else
-        {
-            layout = rt?.LayoutIn(parentRect) ?? parentRect;
-            m = RectTransform.Local(go.transform, layout, rt?.pivot ?? new Vector2(0.5f, 0.5f), 1f) * parentM;
-        }
+        UINodeParts parts = UINodeParts.Of(go, ref blocks);
+        // the pointer hits an element where it rests, not where a press shrinks it to
+        parts.Place(go, parentRect, parentM, isRoot, 1f, out UIRect layout, out Matrix3x2 m);
         bool childClip = clip;
         UIRect childClipRect = clipRect;
-        if (rt != null && rt.clipChildren)
-        {
-            UIRect own = RectTransform.Bounds(layout, m);
-            childClipRect = clip ? clipRect.Intersect(own) : own;
-            childClip = true;
-        }
+        parts.ClipChildren(layout, m, ref childClip, ref childClipRect);
         List<Transform> kids = go.transform.children;
         for (int i = kids.Count - 1; i >= 0; i--)
         {
@@ -374,7 +335,7 @@ public sealed partial class UISystem
                 return hit;
             }
         }
-        if (blocks && g != null && g.raycastTarget && Inside(layout, m, p))
+        if (blocks && parts.graphic is { raycastTarget: true } && Inside(layout, m, p))
         {
             return go;
         }

@@ -109,63 +109,18 @@ public sealed partial class UISystem
         {
             return;
         }
-        RectTransform? rt = null;
-        Graphic? g = null;
-        CanvasGroup? group = null;
-        float press = 1f;
-        List<Component> comps = go.components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            Component c = comps[i];
-            if (c.destroyed)
-            {
-                continue;
-            }
-            switch (c)
-            {
-                case RectTransform r:
-                    rt = r;
-                    break;
-                case Graphic gr when g == null && gr.enabled:
-                    g = gr;
-                    break;
-                case CanvasGroup cg when cg.enabled:
-                    group = cg;
-                    break;
-                case Selectable s when s.pressedScale != 1f && s.isPressed:
-                    press = s.pressedScale;
-                    break;
-                default:
-                    break;
-            }
-        }
-        UIRect layout;
-        Matrix3x2 m;
-        Vector2 pivot = rt?.pivot ?? new Vector2(0.5f, 0.5f);
-        if (isRoot)
-        {
-            layout = parentRect;
-            m = parentM;
-        }
-        else
-        {
-            layout = rt?.LayoutIn(parentRect) ?? parentRect;
-            m = RectTransform.Local(go.transform, layout, pivot, press) * parentM;
-        }
-        if (group != null)
+        bool blocks = true; // only hit-testing reads it
+        UINodeParts parts = UINodeParts.Of(go, ref blocks);
+        parts.Place(go, parentRect, parentM, isRoot, parts.pressScale, out UIRect layout, out Matrix3x2 m);
+        if (parts.group is CanvasGroup group)
         {
             alpha = (group.ignoreParentGroups ? 1f : alpha) * group.alpha;
         }
-        if (g != null && alpha > 0f)
+        if (parts.graphic is Graphic g && alpha > 0f)
         {
-            Emit(g, layout, pivot, m, alpha, clip, clipRect, into);
+            Emit(g, layout, parts.pivot, m, alpha, clip, clipRect, into);
         }
-        if (rt != null && rt.clipChildren)
-        {
-            UIRect own = RectTransform.Bounds(layout, m);
-            clipRect = clip ? clipRect.Intersect(own) : own;
-            clip = true;
-        }
+        parts.ClipChildren(layout, m, ref clip, ref clipRect);
         List<Transform> kids = go.transform.children;
         for (int i = 0; i < kids.Count; i++)
         {
