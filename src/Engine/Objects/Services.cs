@@ -70,15 +70,7 @@ public sealed class InputState
     /// <summary>Starts a frame: the pointer's position and button, the keys held, the characters typed.</summary>
     public void BeginFrame(Vector2 pointer, bool held, IEnumerable<KeyCode>? keysHeld = null, IEnumerable<char>? typed = null, float scroll = 0f)
     {
-        pointerDown = held && !_pointerHeld;
-        pointerUp = !held && _pointerHeld;
-        _pointerHeld = held;
-        pointerDelta = _hasLastPointer ? pointer - _lastPointer : Vector2.Zero;
-        _lastPointer = pointer;
-        _hasLastPointer = true;
-        mousePosition = pointer;
-        scrollDelta = scroll;
-        pointerOverUI = false;
+        BeginPointer(pointer, held, scroll);
 
         _down.Clear();
         _up.Clear();
@@ -119,6 +111,14 @@ public sealed class InputState
     /// <summary>Starts a frame keeping the keys as they are (no allocation; what the headless host uses when idle).</summary>
     public void BeginFrame(Vector2 pointer, bool held)
     {
+        BeginPointer(pointer, held, 0f);
+        _down.Clear();
+        _up.Clear();
+        _typed.Clear();
+    }
+
+    private void BeginPointer(Vector2 pointer, bool held, float scroll)
+    {
         pointerDown = held && !_pointerHeld;
         pointerUp = !held && _pointerHeld;
         _pointerHeld = held;
@@ -126,11 +126,8 @@ public sealed class InputState
         _lastPointer = pointer;
         _hasLastPointer = true;
         mousePosition = pointer;
-        scrollDelta = 0f;
+        scrollDelta = scroll;
         pointerOverUI = false;
-        _down.Clear();
-        _up.Clear();
-        _typed.Clear();
     }
 }
 
