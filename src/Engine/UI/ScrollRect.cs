@@ -315,12 +315,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         {
             return 0f;
         }
-        UIRect v = view.canvasRect;
-        UIRect c = content.canvasRect;
-        float vMin = axis == 0 ? v.xMin : v.yMin;
-        float vSize = axis == 0 ? v.width : v.height;
-        float cMin = axis == 0 ? c.xMin : c.yMin;
-        float cSize = axis == 0 ? c.width : c.height;
+        (float vMin, float vSize) = Span(view.canvasRect, axis);
+        (float cMin, float cSize) = Span(content.canvasRect, axis);
         if (cSize <= vSize)
         {
             return vMin > cMin ? 1f : 0f;
@@ -328,18 +324,17 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         return (vMin - cMin) / (cSize - vSize);
     }
 
+    // where a rectangle starts along one axis (0 is x) and how long it is there
+    private static (float min, float size) Span(UIRect r, int axis) => axis == 0 ? (r.xMin, r.width) : (r.yMin, r.height);
+
     private void SetNormalized(float value, int axis)
     {
         if (content == null)
         {
             return;
         }
-        UIRect v = view.canvasRect;
-        UIRect c = content.canvasRect;
-        float vMin = axis == 0 ? v.xMin : v.yMin;
-        float vSize = axis == 0 ? v.width : v.height;
-        float cMin = axis == 0 ? c.xMin : c.yMin;
-        float cSize = axis == 0 ? c.width : c.height;
+        (float vMin, float vSize) = Span(view.canvasRect, axis);
+        (float cMin, float cSize) = Span(content.canvasRect, axis);
         float hidden = cSize - vSize;
         float wantMin = vMin - value * hidden;
         Vector2 pos = content.anchoredPosition;
