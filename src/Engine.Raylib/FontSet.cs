@@ -54,30 +54,8 @@ internal sealed class FontSet : IDisposable
             alpha[i] = px[i * 4 + 3];
         }
         // a square grown in two passes (rows, then columns): at label sizes nobody sees the corners
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                byte m = 0;
-                for (int dx = Math.Max(0, x - r); dx <= Math.Min(w - 1, x + r); dx++)
-                {
-                    m = Math.Max(m, alpha[y * w + dx]);
-                }
-                grown[y * w + x] = m;
-            }
-        }
-        for (int x = 0; x < w; x++)
-        {
-            for (int y = 0; y < h; y++)
-            {
-                byte m = 0;
-                for (int dy = Math.Max(0, y - r); dy <= Math.Min(h - 1, y + r); dy++)
-                {
-                    m = Math.Max(m, grown[dy * w + x]);
-                }
-                alpha[y * w + x] = m;
-            }
-        }
+        GrowAlong(alpha, grown, h, w, r, w, 1);
+        GrowAlong(grown, alpha, w, h, r, 1, w);
         for (int i = 0; i < alpha.Length; i++)
         {
             px[i * 4] = 255;
@@ -91,6 +69,27 @@ internal sealed class FontSet : IDisposable
         Font ring = font; // shares the glyph tables; only the picture differs
         ring.Texture = tex;
         return ring;
+    }
+
+    /// <summary>
+    /// Each value becomes the largest within r of it along one direction of the image: lines of the given length
+    /// lie lineStride apart and their values step apart (rows: w and 1; columns: 1 and w).
+    /// </summary>
+    private static void GrowAlong(byte[] from, byte[] into, int lines, int length, int r, int lineStride, int step)
+    {
+        for (int line = 0; line < lines; line++)
+        {
+            int start = line * lineStride;
+            for (int i = 0; i < length; i++)
+            {
+                byte m = 0;
+                for (int j = Math.Max(0, i - r); j <= Math.Min(length - 1, i + r); j++)
+                {
+                    m = Math.Max(m, from[start + j * step]);
+                }
+                into[start + i * step] = m;
+            }
+        }
     }
 
     private static (Font, bool) LoadOne(string? assetRoot, string file, int[] codepoints, Logger log)
