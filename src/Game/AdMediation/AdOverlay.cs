@@ -22,6 +22,7 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
     private GameObject? _skipButton;
     private AdShowing? _ad;
     private float _remaining;
+    private int _shownSeconds; // the countdown's text changes once a second, not every frame
     private float _pausedTimeScale = 1f;
 
     /// <summary>Stops game time while an ad is up.</summary>
@@ -99,6 +100,7 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
     {
         _ad = ad;
         _remaining = MathF.Max(0f, ad.seconds);
+        _shownSeconds = -1;
         _title!.text = ad.rewarded ? "Rewarded ad" : "Advertisement";
         string placement = ad.info.Placement.Length > 0 ? ad.info.Placement : "no placement";
         _detail!.text = $"{ad.info.NetworkName}\n{placement}\n\nA stand-in for a real ad";
@@ -127,8 +129,13 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
     {
         if (_remaining > 0f)
         {
-            string seconds = MathF.Ceiling(_remaining).ToString(CultureInfo.InvariantCulture);
-            _countdown!.text = _ad!.rewarded ? $"Reward in {seconds}" : $"Close in {seconds}";
+            int seconds = (int)MathF.Ceiling(_remaining);
+            if (seconds != _shownSeconds)
+            {
+                _shownSeconds = seconds;
+                string shown = seconds.ToString(CultureInfo.InvariantCulture);
+                _countdown!.text = _ad!.rewarded ? $"Reward in {shown}" : $"Close in {shown}";
+            }
             return;
         }
         _countdown!.text = _ad!.rewarded ? "Reward earned" : "";
