@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.UI;
 
 namespace Game;
 
@@ -198,11 +199,11 @@ public static class PlayerBuilder
         canvas.renderMode = RenderMode.WorldSpace;
         rt.sizeDelta = new Vector2(100f, 100f);
 
-        Image ring = Element<Image>(w, "Ring", icon.transform, 100f);
+        Image ring = UIFactory.Square<Image>(w, "Ring", icon.transform, 100f);
         ring.sprite = "ui_ring";
         ring.color = new Color(0f, 0f, 0f, 0.45f);
         ring.raycastTarget = false;
-        Image fill = Element<Image>(w, "Fill", icon.transform, 100f);
+        Image fill = UIFactory.Square<Image>(w, "Fill", icon.transform, 100f);
         fill.sprite = "ui_ring";
         fill.color = look.speedUpTrailColor;
         fill.type = ImageType.Filled;
@@ -212,15 +213,6 @@ public static class PlayerBuilder
         fill.raycastTarget = false;
         icon.SetActive(false);
         return (icon, fill);
-    }
-
-    internal static T Element<T>(World w, string name, Transform parent, float size) where T : Graphic, new()
-    {
-        var go = new GameObject(w, name, parent);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        T g = go.AddComponent<T>();
-        rt.sizeDelta = new Vector2(size, size);
-        return g;
     }
 
     private static GameObject Crown(World w, Transform parent, PlayerLook look)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.UI;
 using Game.Joystick;
 
 namespace Game;
@@ -88,7 +89,7 @@ public static class PlayerControlsBuilder
     // a round image centred on its parent that lets the pointer through to the touch zone
     private static Image Disc(World w, string name, Transform parent, float size, Color color)
     {
-        Image disc = PlayerBuilder.Element<Image>(w, name, parent, size);
+        Image disc = UIFactory.Square<Image>(w, name, parent, size);
         disc.sprite = "ui_circle";
         disc.color = color;
         disc.raycastTarget = false;
@@ -107,7 +108,7 @@ public static class PlayerControlsBuilder
         back.sprite = "ui_circle";
         back.color = new Color(0.08f, 0.1f, 0.18f, 0.72f);
 
-        Image fill = PlayerBuilder.Element<Image>(w, "Fill", go.transform, 170f);
+        Image fill = UIFactory.Square<Image>(w, "Fill", go.transform, 170f);
         fill.sprite = "ui_ring";
         fill.color = new Color(1f, 0.85f, 0.25f, 1f);
         fill.type = ImageType.Filled;

@@ -38,6 +38,10 @@ public static class UIFactory
         return rt;
     }
 
+    /// <summary>A graphic on a square element of the given size, centred in its parent.</summary>
+    public static T Square<T>(World world, string name, Transform parent, float size) where T : Graphic, new() =>
+        Element(world, name, parent, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size)).gameObject.AddComponent<T>();
+
     /// <summary>An element that fills its parent.</summary>
     public static RectTransform Fill(World world, string name, Transform parent)
     {
