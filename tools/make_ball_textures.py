@@ -10,8 +10,8 @@ Run from the repository root: python3 tools/make_ball_textures.py. Only the stan
 """
 import math
 import os
-import struct
-import zlib
+
+from png_file import write_rgba
 
 OUT = os.path.join(os.path.dirname(__file__), "..", "assets", "textures")
 
@@ -24,15 +24,7 @@ def write_png(path, w, h, pixel):
         for x in range(w):
             for c in pixel(x + 0.5, y + 0.5):
                 rows.append(max(0, min(255, int(c * 255 + 0.5))))
-    raw = zlib.compress(bytes(rows), 9)
-
-    def chunk(tag, data):
-        return struct.pack(">I", len(data)) + tag + data + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", raw) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
+    write_rgba(path, w, h, rows)
 
 
 def smooth(edge0, edge1, v):

@@ -6,8 +6,8 @@ shape is a signed distance in pixels, so edges come out anti-aliased at any size
 """
 import math
 import os
-import struct
-import zlib
+
+from png_file import write_rgba
 
 OUT = os.path.join(os.path.dirname(__file__), "..", "assets", "sprites")
 
@@ -21,15 +21,7 @@ def write_png(path, w, h, alpha):
             a = alpha(x + 0.5, y + 0.5)
             a = 0 if a <= 0 else 255 if a >= 1 else int(a * 255 + 0.5)
             rows += bytes((255, 255, 255, a))
-    raw = zlib.compress(bytes(rows), 9)
-
-    def chunk(tag, data):
-        return struct.pack(">I", len(data)) + tag + data + struct.pack(">I", zlib.crc32(tag + data) & 0xFFFFFFFF)
-
-    png = b"\x89PNG\r\n\x1a\n" + chunk(b"IHDR", struct.pack(">IIBBBBB", w, h, 8, 6, 0, 0, 0))
-    png += chunk(b"IDAT", raw) + chunk(b"IEND", b"")
-    with open(path, "wb") as f:
-        f.write(png)
+    write_rgba(path, w, h, rows)
 
 
 def cov(d):
