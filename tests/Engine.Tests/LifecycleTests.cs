@@ -59,6 +59,60 @@ public class LifecycleTests
         Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"], journal);
     }
 
+    [Theory]
+    [InlineData("object")]
+    [InlineData("component")]
+    [InlineData("parent")]
+    public void StartWaitingThroughIdleFramesRunsOnceReadied(string how)
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject hidden = t.Make("hidden");
+        hidden.SetActive(false);
+        GameObject go = t.Make("a", how == "parent" ? hidden.transform : null);
+        go.SetActive(how != "object");
+        t.World.BeginBatch();
+        Recorder r = go.AddComponent<Recorder>();
+        r.journal = journal;
+        r.label = "a";
+        r.enabled = how != "component";
+        t.World.EndBatch();
+        t.Step(3);
+        Assert.Equal(["a.Awake"], journal);
+
+        switch (how)
+        {
+            case "object":
+                go.SetActive(true);
+                break;
+            case "component":
+                r.enabled = true;
+                break;
+            default:
+                go.transform.SetParent(null);
+                break;
+        }
+        t.Step();
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"], journal);
+    }
+
+    [Fact]
+    public void StartWaitingForAnObjectSwitchedOnByALaterStartRunsNextFrame()
+    {
+        var t = new TestWorld();
+        var journal = new List<string>();
+        GameObject go = t.Make("a");
+        go.SetActive(false);
+        Add(go, journal, "a");
+        t.Step(3);
+        // the spawner starts after the waiting behaviour was passed over in the same sweep
+        t.Make("spawner").AddComponent<SpawnsInStart>().onStart = () => go.SetActive(true);
+        t.Step();
+        Assert.Equal(["a.Awake", "a.OnEnable"], journal);
+        t.Step();
+        Assert.Equal(["a.Awake", "a.OnEnable", "a.Start", "a.FixedUpdate", "a.Update", "a.LateUpdate"], journal);
+    }
+
     [Fact]
     public void ObjectDeactivatedDuringItsCreationNeverStartsWhileInactive()
     {

@@ -36,6 +36,11 @@ public sealed class World
     private int _creationCounter;
     private bool _needsCompaction;
     private int _startsQueued;
+    // a behaviour waiting for its Start becomes ready only by being enabled; while nothing was queued or enabled
+    // since the starts last found only waiting ones, the frame skips walking them (pools keep many waiting)
+    private int _enablesCalled;
+    private int _startsQueuedWhenIdle = -1;
+    private int _enablesWhenIdle = -1;
 
     internal readonly List<Camera> cameras = new();
 
@@ -222,6 +227,11 @@ public sealed class World
 
     private void RunPendingStarts()
     {
+        if (_startsQueued == _startsQueuedWhenIdle && _enablesCalled == _enablesWhenIdle)
+        {
+            return;
+        }
+        _startsQueuedWhenIdle = -1;
         // starts queued while this runs (objects created by a Start) run in the same pass
         for (int pass = 0; pass < 64 && _pendingStarts.Count > 0; pass++)
         {
@@ -229,6 +239,7 @@ public sealed class World
             _pendingStarts = _pendingStartsNext;
             _pendingStartsNext = current;
             int queuedBefore = _startsQueued;
+            int enablesBefore = _enablesCalled;
             for (int i = 0; i < current.Count; i++)
             {
                 Behaviour b = current[i];
@@ -254,6 +265,9 @@ public sealed class World
             current.Clear();
             if (_startsQueued == queuedBefore)
             {
+                // what is left waits to be enabled; an enable during this pass may have readied one already
+                _startsQueuedWhenIdle = _startsQueued;
+                _enablesWhenIdle = enablesBefore;
                 break;
             }
         }
@@ -358,6 +372,7 @@ public sealed class World
     private void CallEnable(Behaviour b)
     {
         b.enableCalled = true;
+        _enablesCalled++;
         try
         {
             b.OnEnable();
