@@ -39,8 +39,7 @@ public static class PlayerControlsBuilder
         }
         else
         {
-            root = new GameObject(w, "Player Controls", inGamePanel);
-            root.AddComponent<RectTransform>().Stretch();
+            root = UIFactory.Fill(w, "Player Controls", inGamePanel).gameObject;
         }
 
         VariableJoystick joystick = Joystick(w, root.transform);
@@ -59,17 +58,13 @@ public static class PlayerControlsBuilder
 
     private static VariableJoystick Joystick(World w, Transform parent)
     {
-        var zone = new GameObject(w, "Joystick", parent);
-        zone.AddComponent<RectTransform>().Stretch();
+        GameObject zone = UIFactory.Fill(w, "Joystick", parent).gameObject;
         // an invisible surface that catches the pointer over the whole arena
         zone.AddComponent<Image>().color = Color.Clear;
         VariableJoystick stick = zone.AddComponent<VariableJoystick>();
 
-        var baseObject = new GameObject(w, "Joystick Base", zone.transform);
-        RectTransform baseRect = baseObject.AddComponent<RectTransform>();
-        baseRect.anchorMin = Vector2.Zero;
-        baseRect.anchorMax = Vector2.Zero;
-        baseRect.sizeDelta = new Vector2(230f, 230f);
+        RectTransform baseRect = UIFactory.Element(w, "Joystick Base", zone.transform, Vector2.Zero, Vector2.Zero, new Vector2(230f, 230f));
+        GameObject baseObject = baseRect.gameObject;
         baseObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         Image ring = baseObject.AddComponent<Image>();
         ring.sprite = "ui_ring";
@@ -98,12 +93,7 @@ public static class PlayerControlsBuilder
 
     private static SpeedUpButton SpeedUp(World w, Transform parent, PlayerMovement movement)
     {
-        var go = new GameObject(w, "Speed Up Button", parent);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = new Vector2(1f, 0f);
-        rt.anchorMax = new Vector2(1f, 0f);
-        rt.anchoredPosition = new Vector2(-130f, 170f);
-        rt.sizeDelta = new Vector2(170f, 170f);
+        GameObject go = UIFactory.Element(w, "Speed Up Button", parent, new Vector2(1f, 0f), new Vector2(-130f, 170f), new Vector2(170f, 170f)).gameObject;
         Image back = go.AddComponent<Image>();
         back.sprite = "ui_circle";
         back.color = new Color(0.08f, 0.1f, 0.18f, 0.72f);
@@ -116,9 +106,7 @@ public static class PlayerControlsBuilder
         fill.fillOrigin = FillOrigin.RadialTop;
         fill.raycastTarget = false;
 
-        var label = new GameObject(w, "Label", go.transform);
-        label.AddComponent<RectTransform>().Stretch();
-        Text text = label.AddComponent<Text>();
+        Text text = UIFactory.Fill(w, "Label", go.transform).gameObject.AddComponent<Text>();
         text.text = ">>";
         text.fontSize = 54;
         text.bold = true;
@@ -133,11 +121,7 @@ public static class PlayerControlsBuilder
 
     private static GameObject Hint(World w, Transform parent, string name, string message, Vector2 anchor, int size, bool active)
     {
-        var go = new GameObject(w, name, parent);
-        RectTransform rt = go.AddComponent<RectTransform>();
-        rt.anchorMin = anchor;
-        rt.anchorMax = anchor;
-        rt.sizeDelta = new Vector2(560f, 80f);
+        GameObject go = UIFactory.Element(w, name, parent, anchor, Vector2.Zero, new Vector2(560f, 80f)).gameObject;
         Text text = go.AddComponent<Text>();
         text.text = message;
         text.fontSize = size;
