@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Arena;
+using Game.Match;
 
 namespace Bench;
 

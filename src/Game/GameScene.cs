@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Arena;
+using Game.Data;
+using Game.Data.Settings;
+using Game.Match;
 
 namespace Game;
 

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.RaylibHost;
-using Game;
 using Xunit.Abstractions;
 
 namespace Host.Tests;

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Keeps an unscaled object on a ball: same place and heading, own size. The player's marker rides on this so

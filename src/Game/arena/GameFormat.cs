@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>How levels read everywhere: labels, leaderboard rows and the results panel.</summary>
 public static class GameFormat

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Splits an eliminated ball's level into pieces and throws them out from under this object, coloured with the

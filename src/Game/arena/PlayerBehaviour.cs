@@ -2,10 +2,13 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Data.Settings;
+using Game.Match;
 using Pembo.AnalyticsModule;
 using Pembo.CoreModule;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// The player's ball on its holder ("Player Holder"): its level and all that follows from it (size, trails, label,

@@ -1,8 +1,11 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Data.Settings;
+using Game.Match;
 using Game.UI;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Builds the player's ball for the game scene: the holder ("Player Holder") with its level, movement, skin, pieces

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Data.Settings;
 using Game.Joystick;
+using Game.Match;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Moves the player's ball: play starts on the first tap, the on-screen stick steers, the ball slides along the

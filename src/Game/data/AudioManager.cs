@@ -1,7 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// Plays the game's sound effects on pooled audio sources. Callers take an "AudioInGameSource" object from the pool

@@ -1,8 +1,10 @@
 using Engine;
+using Game.Arena;
+using Game.Data;
 using Game.WebPortal;
 using Pembo.CoreModule;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// The match: the flags every other component reads (started, failed, ended), the way from the home panel through
@@ -62,7 +64,7 @@ public sealed class GameController : MonoBehaviour
     {
         UIManager?.SetUIState("HomePanel");
         canRevive = true;
-        int remote = global::Game.DataManager.Instance?.reviveCountRemote ?? 0;
+        int remote = global::Game.Data.DataManager.Instance?.reviveCountRemote ?? 0;
         reviveCount = remote != 0 ? remote : 2;
     }
 
@@ -282,7 +284,7 @@ public sealed class GameController : MonoBehaviour
     public void RestartLevel()
     {
         CallMidGameAd2();
-        int restartAd = global::Game.DataManager.Instance?.restartAd ?? 0;
+        int restartAd = global::Game.Data.DataManager.Instance?.restartAd ?? 0;
         if (restartAd is 0 or 1)
         {
             SceneManager.LoadScene(GameSceneName);

@@ -1,7 +1,9 @@
 using System.Collections;
 using Engine;
+using Game.Arena;
+using Game.Enemy;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// The live leaderboard: every ball of the level ranked by its reported level. Shows the first four places and,

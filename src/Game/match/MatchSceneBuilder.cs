@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Arena;
+using Game.Data;
 using Game.UI;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>What the match part of the game scene is made of, for the scene builder and for tests.</summary>
 public sealed class MatchScene

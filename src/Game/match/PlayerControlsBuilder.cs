@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
-using Game.UI;
+using Game.Arena;
 using Game.Joystick;
+using Game.UI;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// Builds the in-game touch controls: the stick's touch zone over the arena, the speed-up button and the tutorial

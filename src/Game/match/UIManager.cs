@@ -3,8 +3,10 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Engine;
+using Game.Arena;
+using Game.Data;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// The interface of the game scene: shows the panels of a state by name, runs the revive countdown, fills the

@@ -1,5 +1,4 @@
 using Engine;
-using Game.AdMediation;
 using Game.GameAnalytics;
 using Game.Platform;
 using Pembo;

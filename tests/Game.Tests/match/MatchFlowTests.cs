@@ -1,5 +1,5 @@
 using Engine;
-using Clip = Game.AudioManager.audioInGameClipName;
+using Clip = Game.Data.AudioManager.audioInGameClipName;
 
 namespace Game.Tests;
 

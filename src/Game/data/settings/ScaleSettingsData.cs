@@ -1,7 +1,7 @@
 using System.Text.Json.Serialization;
 using Engine;
 
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>The growth curve of ball scale over levels.</summary>
 [SettingsRecord("Scale Preset Data", "New Scale Settings")]
