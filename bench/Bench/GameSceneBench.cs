@@ -29,7 +29,7 @@ internal sealed class GameSceneBench : IBenchmark
         host.pointer = arena;
         host.pointerHeld = true;
         host.Step();
-        Transform ball = world.Find(PlayerBehaviour.HolderName)!.transform;
+        Transform ball = world.Find(BallHolder.PlayerHolderName)!.transform;
         Steer(host, arena, ball, 480); // warm: protection over, trail full, lists sized
 
         int frames = quick ? 240 : 2400;

@@ -100,7 +100,7 @@ public class GameSceneTests
         Assert.Equal(2, dm.reviveCountRemote);
         Assert.True(dm.usernameList.Count >= 300);
         Assert.NotEmpty(dm.profanityList);
-        GameObject player = t.world.Find("Player Holder")!;
+        GameObject player = t.world.Find(BallHolder.PlayerHolderName)!;
         SkinController skin = player.GetComponent<SkinController>()!;
         Assert.Same(dm.skinData[0], skin.currentSkinData);
         Assert.Same(dm.skinData[0].skinMaterial, skin.targetMesh!.material);

@@ -23,7 +23,7 @@ public sealed partial class PlayerBehaviour
         }
         GameController.CallGameplayStop();
         gc?.LevelFail();
-        PemboSDK.Instance?.SendProgressionEvent(PemboProgressionStatus.Fail, ["PlayerLevel", LevelText(_playerLevel)]);
+        PemboSDK.Instance?.SendProgressionEvent(PemboProgressionStatus.Fail, ["PlayerLevel", GameFormat.LevelText(_playerLevel)]);
     }
 
     public void HidePlayer()

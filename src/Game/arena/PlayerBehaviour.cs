@@ -7,14 +7,13 @@ using Game.Match;
 namespace Game.Arena;
 
 /// <summary>
-/// The player's ball on its holder ("Player Holder"): its level and all that follows from it (size, trails, label,
+/// The player's ball on its holder (<see cref="BallHolder.PlayerHolderName"/>): its level and all that follows from it (size, trails, label,
 /// best level, leaderboard row, progression events), its elimination and revive with the protection blink, the
 /// start-bigger reward, and the number keys that change the level while cheats are on. Its sections live in
 /// PlayerBehaviour.Level, .Revive and .StartBigger.
 /// </summary>
 public sealed partial class PlayerBehaviour : MonoBehaviour
 {
-    public const string HolderName = "Player Holder";
     public const float ProtectionDuration = 4f;
     public const float BlinkInterval = 0.24f;
     public const float AliveColliderRadius = 0.5f;
@@ -42,7 +41,7 @@ public sealed partial class PlayerBehaviour : MonoBehaviour
     public ScaleSettingsData? scaleSettingsData;
     public LevelHandler? levelHandler;
     public LeaderboardBehaviour? leaderboardBehaviour;
-    private float _playerLevel = 1f;
+    private float _playerLevel = BallLevel.Initial;
     public GameObject? playerImpactParticle;
     private bool isPlayerDead;
     public string playerName = "";

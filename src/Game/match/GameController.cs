@@ -207,7 +207,7 @@ public sealed class GameController : MonoBehaviour
         canRevive = false;
         reviveCount--;
         UIManager?.StopCountdown();
-        Find("Player Holder")?.GetComponent<PlayerBehaviour>()?.RevivePlayer();
+        Find(BallHolder.PlayerHolderName)?.GetComponent<PlayerBehaviour>()?.RevivePlayer();
         isLevelFail = false;
         isLevelEnded = false;
         isLevelStarted = true;

@@ -9,7 +9,7 @@ public sealed partial class UIManager
 {
     public void SetPlayerRank()
     {
-        GameObject? holder = Find("Player Holder");
+        GameObject? holder = Find(BallHolder.PlayerHolderName);
         int i = holder == null || LeaderboardManager.Instance == null ? -1 : IndexOf(LeaderboardManager.Instance.LeaderboardList, holder);
         if (playerRankText != null)
         {

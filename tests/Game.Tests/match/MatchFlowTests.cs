@@ -218,7 +218,7 @@ public sealed class MatchFlowTests
         Assert.True(m.gc.isLevelStarted);
 
         // the press on Play was not the first tap: the next press on the arena is
-        PlayerMovement movement = m.world.Find("Player Holder")!.GetComponent<PlayerMovement>()!;
+        PlayerMovement movement = m.world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerMovement>()!;
         m.host.Step(10);
         Assert.False(movement.moveEnabled);
         m.host.Tap(m.ArenaPoint);

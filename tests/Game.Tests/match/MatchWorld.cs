@@ -66,7 +66,7 @@ internal sealed class MatchWorld : IDisposable
     public GameController gc => GameController.Instance!;
     public UIManager ui => gc.UIManager!;
     public string state => ui.currentState;
-    public PlayerBehaviour player => world.Find("Player Holder")!.GetComponent<PlayerBehaviour>()!;
+    public PlayerBehaviour player => world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerBehaviour>()!;
 
     public int Played(AudioManager.audioInGameClipName name) => _audio.played.Count(c => c == ClipOf(name));
 
