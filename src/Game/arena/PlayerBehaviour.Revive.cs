@@ -13,7 +13,7 @@ public sealed partial class PlayerBehaviour
     public void KillPlayer()
     {
         isPlayerDead = true;
-        PlaySound(AudioManager.audioInGameClipName.SFX_Fail);
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_Fail);
         HidePlayer();
         GameController? gc = GameController.Instance;
         if (gc != null && gc.isLevelEnded)

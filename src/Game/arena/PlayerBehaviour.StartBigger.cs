@@ -37,7 +37,7 @@ public sealed partial class PlayerBehaviour
         float level = _playerLevel;
         startBiggerCount++;
         IncreasePlayerLevel(level * amount - level);
-        PlaySound(AudioManager.audioInGameClipName.SFX_StartBigger);
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_StartBigger);
     }
 
     private IEnumerator StartBiggerButtonFade()

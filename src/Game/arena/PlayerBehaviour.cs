@@ -137,19 +137,4 @@ public sealed partial class PlayerBehaviour : MonoBehaviour
             }
         }
     }
-
-    private void PlaySound(AudioManager.audioInGameClipName clip)
-    {
-        GameObject? source = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, Vector3.Zero);
-        if (source == null || !source.TryGetComponent(out AudioSource audio))
-        {
-            return;
-        }
-        if (AudioManager.Instance == null)
-        {
-            PoolManager.Instance?.DespawnToPool(PoolManager.PoolName.AudioInGameSource, source);
-            return;
-        }
-        AudioManager.Instance.PlayAudioClip(audio, clip);
-    }
 }

@@ -90,13 +90,13 @@ public sealed class GameController : MonoBehaviour
 
     public void OpenShopPanel()
     {
-        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
         UIManager?.SetUIState("ShopPanel");
     }
 
     public void CloseShopPanel()
     {
-        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
         UIManager?.SetUIState("HomePanel");
     }
 
@@ -292,14 +292,4 @@ public sealed class GameController : MonoBehaviour
     }
 
     private static void CallMidGameAd2() => PemboSDK.Instance?.ShowInterstitialAd(RestartPlacement);
-
-    private void PlaySound(AudioManager.audioInGameClipName clip)
-    {
-        GameObject? source = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, System.Numerics.Vector3.Zero);
-        AudioSource? audio = source?.GetComponent<AudioSource>();
-        if (audio != null)
-        {
-            AudioManager.Instance?.PlayAudioClip(audio, clip);
-        }
-    }
 }

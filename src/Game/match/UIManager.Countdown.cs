@@ -12,13 +12,13 @@ public sealed partial class UIManager
     {
         float elapsed = 0f;
         float tick = 0f;
-        PlaySound(AudioManager.audioInGameClipName.SFX_Countdown);
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_Countdown);
         int shown = int.MinValue;
         while (elapsed < CountdownSeconds)
         {
             if (tick >= 1f)
             {
-                PlaySound(AudioManager.audioInGameClipName.SFX_Countdown);
+                AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_Countdown);
                 tick = 0f;
             }
             float dt = Time.deltaTime;
@@ -36,7 +36,7 @@ public sealed partial class UIManager
             }
             yield return null;
         }
-        PlaySound(AudioManager.audioInGameClipName.SFX_CountdownEnd);
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_CountdownEnd);
         yield return new WaitForSeconds(0.25f);
         SetUIState("FailPanel_Third");
     }

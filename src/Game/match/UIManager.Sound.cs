@@ -7,17 +7,7 @@ namespace Game.Match;
 // the intro sound of the home panel and the sound switch
 public sealed partial class UIManager
 {
-    private void PlayIntro()
-    {
-        GameObject? go = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, Vector3.Zero);
-        AudioSource? source = go?.GetComponent<AudioSource>();
-        if (source == null)
-        {
-            return;
-        }
-        introSource = source;
-        AudioManager.Instance?.PlayAudioClip(source, AudioManager.audioInGameClipName.SFX_Intro);
-    }
+    private void PlayIntro() => introSource = AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_Intro);
 
     // the intro's source goes back to its pool once per scene: after that it may be playing someone else's sound
     private void ReturnIntroSource()

@@ -158,14 +158,4 @@ public sealed partial class UIManager : MonoBehaviour
             StopCoroutine(countdownCoroutine);
         }
     }
-
-    private void PlaySound(AudioManager.audioInGameClipName clip)
-    {
-        GameObject? go = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, Vector3.Zero);
-        AudioSource? source = go?.GetComponent<AudioSource>();
-        if (source != null)
-        {
-            AudioManager.Instance?.PlayAudioClip(source, clip);
-        }
-    }
 }
