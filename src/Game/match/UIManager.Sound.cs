@@ -1,5 +1,3 @@
-using System.Numerics;
-using Engine;
 using Game.Data;
 
 namespace Game.Match;
