@@ -17,7 +17,7 @@ internal sealed class GameSceneBench : IBenchmark
     public bool Run(bool quick)
     {
         var world = new World(new WorldOptions { seed = 3, log = new Logger(), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
-        world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        GameScene.AddToBuild(world);
         world.SceneManager.LoadSceneImmediate(GameScene.Name);
         var host = new HeadlessHost(world, 1.0 / 60.0);
         host.StepSeconds(2);

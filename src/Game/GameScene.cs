@@ -28,15 +28,20 @@ public static class GameScene
         public MatchScene? match { get; set; }
     }
 
+    /// <summary>Adds the scene to the world's build list, with the templates its pools copy (once per world).</summary>
+    public static void AddToBuild(World w)
+    {
+        GameTemplates.Register(w);
+        w.SceneManager.AddToBuild(Name, Build);
+    }
+
     public static void Build(World w) => BuildParts(w);
 
     public static Parts BuildParts(World w)
     {
         var store = new RecordStore(w);
         GameSettings settings = GameSettings.Load(store);
-        GameTemplates.Register(w.Resources);
         PlayerLook playerLook = store.Get<PlayerLook>(PlayerLook.File);
-        PlayerBuilder.RegisterTemplates(w.Resources, playerLook);
 
         var parts = new Parts { settings = settings, dataManager = BuildDataManager(w, settings) };
         // readers of the remote values (match flow, player movement) are created here, after the data manager

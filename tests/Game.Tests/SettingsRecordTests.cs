@@ -89,7 +89,7 @@ public class GameSceneTests
     public void The_scene_comes_up_with_every_service_and_a_dressed_ball()
     {
         var t = new TestWorld(withAssets: true);
-        t.world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        GameScene.AddToBuild(t.world);
         t.world.SceneManager.LoadSceneImmediate(GameScene.Name);
         t.host.StepSeconds(2);
 

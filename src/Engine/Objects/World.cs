@@ -56,7 +56,7 @@ public sealed partial class World
         Screen = new ScreenState();
         Application = new ApplicationState { persistentDataPath = options.persistentDataPath, isHeadless = options.headless };
         SceneManager = new SceneManager(this);
-        Resources = new ResourceStore(options.assetRoot);
+        Resources = new ResourceStore(options.assetRoot, Log);
         Physics = new PhysicsWorld(this);
         Audio = new AudioSystem();
         Routines = new RoutineRunner(this);

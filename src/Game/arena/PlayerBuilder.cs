@@ -10,7 +10,7 @@ namespace Game.Arena;
 /// <summary>
 /// Builds the player's ball for the game scene: the holder (<see cref="BallHolder.PlayerHolderName"/>) with its level, movement, skin, pieces
 /// and leaderboard entry, and under it the trigger, the rolling mesh with its shadow, the trails, the label, the
-/// speed-up icon and the crown. Also the level piece template the pools copy.
+/// speed-up icon and the crown. Also the level piece the pools copy.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -37,10 +37,6 @@ public static class PlayerBuilder
         public SkinData[] skins { get; init; } = [];
         public PlayerLook look { get; init; } = new();
     }
-
-    /// <summary>Registers the level piece template; call before the pools are read.</summary>
-    public static void RegisterTemplates(ResourceStore resources, PlayerLook look) =>
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => LevelPiece(w, look));
 
     public static Parts Build(World w, Records records)
     {
