@@ -31,7 +31,7 @@ public sealed partial class PlayerBehaviour
                 startBiggerButton?.SetActive(false);
                 break;
             default:
-                amount = 1f;
+                amount = StartBiggerLaterAmount;
                 break;
         }
         float level = _playerLevel;

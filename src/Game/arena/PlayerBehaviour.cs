@@ -22,6 +22,14 @@ public sealed partial class PlayerBehaviour : MonoBehaviour
     public const string StartBiggerSecondSprite = "Start Bigger Button x2 Big";
     public const float StartBiggerButtonReturnDelay = 1f;
 
+    // the start-bigger reward multiplies the level: by 10 on the first use, by 2 on the second, by 1 after that
+    public const int StartBiggerFirstAmount = 10;
+    public const int StartBiggerSecondAmount = 2;
+    public const float StartBiggerLaterAmount = 1f;
+
+    /// <summary>How long the start-bigger button takes to fade back in unless the scene sets it, in seconds.</summary>
+    public const float DefaultButtonFadeDuration = 1.5f;
+
     /// <summary>The number keys and what each does while cheats are on, in the order they are handled.</summary>
     internal static readonly (KeyCode key, bool increase, float amount)[] CheatKeys =
     [
@@ -80,11 +88,11 @@ public sealed partial class PlayerBehaviour : MonoBehaviour
     public bool _isPlayerRevived;
     public Material? reviveMaterial;
     public int startBiggerCount;
-    public int startBiggerAmount_1 = 10;
-    public int startBiggerAmount_2 = 2;
+    public int startBiggerAmount_1 = StartBiggerFirstAmount;
+    public int startBiggerAmount_2 = StartBiggerSecondAmount;
     public GameObject? startBiggerButton;
     public Camera? lobbyCamera;
-    public float delayDuration = 1.5f;
+    public float delayDuration = DefaultButtonFadeDuration;
 
     /// <summary>Trail width of a ball of scale 1; trails widen with the ball.</summary>
     public float trailBaseWidth = 0.8f;

@@ -16,7 +16,7 @@ public sealed partial class UIManager
         int shown = int.MinValue;
         while (elapsed < CountdownSeconds)
         {
-            if (tick >= 1f)
+            if (tick >= CountdownTickSeconds)
             {
                 AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_Countdown);
                 tick = 0f;
@@ -37,7 +37,7 @@ public sealed partial class UIManager
             yield return null;
         }
         AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_CountdownEnd);
-        yield return new WaitForSeconds(0.25f);
-        SetUIState("FailPanel_Third");
+        yield return new WaitForSeconds(ResultsAfterCountdownDelay);
+        SetUIState(UIStates.FailPanel_Third);
     }
 }

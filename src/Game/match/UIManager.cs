@@ -12,6 +12,10 @@ namespace Game.Match;
 public sealed partial class UIManager : MonoBehaviour
 {
     public const float CountdownSeconds = 5f;
+    public const float CountdownTickSeconds = 1f;
+
+    /// <summary>How long the countdown's end sound plays before the results show, in seconds of game time.</summary>
+    public const float ResultsAfterCountdownDelay = 0.25f;
     public const string SoundStatusKey = "soundStatus";
     public const string BestScoreKey = "bestscorelevel";
 
@@ -101,7 +105,7 @@ public sealed partial class UIManager : MonoBehaviour
 
         switch (UIState)
         {
-            case "HomePanel":
+            case UIStates.HomePanel:
                 HomePanel?.SetActive(true);
                 lobbyCamera?.gameObject.SetActive(true);
                 GenerateRandomUsername();
@@ -110,28 +114,28 @@ public sealed partial class UIManager : MonoBehaviour
                     PlayIntro();
                 }
                 break;
-            case "ShopPanel":
+            case UIStates.ShopPanel:
                 ShopPanel?.SetActive(true);
                 shopCamera?.gameObject.SetActive(true);
                 scrollRectController?.ScrollToTop();
                 break;
-            case "InGamePanel":
+            case UIStates.InGamePanel:
                 InGamePanel?.SetActive(true);
                 ReturnIntroSource();
                 break;
-            case "WinPanel":
+            case UIStates.WinPanel:
                 FinishPanel?.SetActive(true);
                 break;
-            case "FailPanel":
+            case UIStates.FailPanel:
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 break;
-            case "FailPanel_First":
+            case UIStates.FailPanel_First:
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 FailPanel_First?.SetActive(true);
                 break;
-            case "FailPanel_Second":
+            case UIStates.FailPanel_Second:
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 FailPanel_Second?.SetActive(true);
@@ -139,12 +143,15 @@ public sealed partial class UIManager : MonoBehaviour
                 StopCountdown();
                 countdownCoroutine = StartCoroutine(Countdown());
                 break;
-            case "FailPanel_Third":
+            case UIStates.FailPanel_Third:
                 StopCountdown();
                 SetPlayerRank();
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 FailPanel_Third?.SetActive(true);
+                break;
+            default:
+                Debug.LogWarning($"Unknown UI state '{UIState}'; every panel stays hidden");
                 break;
         }
     }

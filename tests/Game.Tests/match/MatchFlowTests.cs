@@ -51,7 +51,7 @@ public sealed class MatchFlowTests
         Assert.False(m.Active("FailPanel/FailPanel_First"));
     }
 
-    /// <summary>Each state shows exactly its panels and cameras; an unknown name shows nothing.</summary>
+    /// <summary>Each state shows exactly its panels and cameras; an unknown name shows nothing and says so.</summary>
     [Theory]
     [InlineData("HomePanel", "HomePanel lobby")]
     [InlineData("ShopPanel", "ShopPanel shop")]
@@ -74,6 +74,7 @@ public sealed class MatchFlowTests
             ("FailPanel_Third", u.FailPanel_Third), ("lobby", u.lobbyCamera!.gameObject), ("shop", u.shopCamera!.gameObject),
         };
         Assert.Equal(shown, string.Join(" ", all.Where(p => p.go!.activeSelf).Select(p => p.name)));
+        Assert.Equal(state == "NoSuchPanel", m.t.log.Warnings.Any(w => w.Contains("'NoSuchPanel'", StringComparison.Ordinal)));
     }
 
     [Fact]
