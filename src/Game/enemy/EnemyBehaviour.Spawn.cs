@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Engine;
 using Game.Arena;
 using Game.Data.Settings;
@@ -19,16 +20,17 @@ public sealed partial class EnemyBehaviour
     public const float LargePlayerSize = 3f;
     public const int LargePlayerEnemyCount = 60;
 
+    // worlds whose enemies have already said that there is no player's ball
+    private static readonly ConditionalWeakTable<World, object> WarnedNoPlayer = new();
+
     private WaitForSeconds? _respawnWait;
-    private bool _warnedNoPlayer;
 
     protected override void OnEnable()
     {
         player = FindWithTag("Player");
         playerBehaviour = player?.transform.parent?.gameObject.GetComponent<PlayerBehaviour>();
-        if (playerBehaviour == null && !_warnedNoPlayer)
+        if (playerBehaviour == null && WarnedNoPlayer.TryAdd(World, WarnedNoPlayer))
         {
-            _warnedNoPlayer = true;
             Debug.LogWarning($"{name}: no player's ball in the scene; the enemy's level and count skip the player");
         }
         InitializeEnemy();
