@@ -125,7 +125,7 @@ public sealed class VariableJoystick : MonoBehaviour, IPointerDownHandler, IPoin
 
     private void SetBaseAlpha(float alpha)
     {
-        if (background != null && background.TryGetComponent(out CanvasGroup group))
+        if (background != null && background.TryGetComponent(out CanvasGroup? group))
         {
             group.alpha = alpha;
         }

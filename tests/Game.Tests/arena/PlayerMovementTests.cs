@@ -71,6 +71,26 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void A_third_finger_on_the_screen_leaves_the_heading_as_it_was()
+    {
+        var rig = new PlayerRig();
+        rig.StartPlay();
+        rig.Drag(new Vector2(300f, 0f));
+        rig.host.Step(5);
+        Assert.Equal(90f, rig.holder.eulerAngles.Y, 2);
+
+        // the stick is pulled up while three fingers touch the screen
+        rig.host.touchCount = 3;
+        rig.host.pointer = PlayerRig.ArenaPoint + new Vector2(0f, 300f);
+        rig.host.Step(5);
+        Assert.Equal(90f, rig.holder.eulerAngles.Y, 2);
+
+        rig.host.touchCount = 2;
+        rig.host.Step(5);
+        Assert.Equal(0f, rig.holder.eulerAngles.Y, 2);
+    }
+
+    [Fact]
     public void The_stick_shows_its_base_under_the_finger_and_rests_when_released()
     {
         var rig = new PlayerRig();
