@@ -140,6 +140,7 @@ public class PlayerMovementTests
         { "right-hand side blocked: steps the other way", 30f, 1f, new(29.5f, 0.5f, -29.5f), new(1f, 0f, 0f), 1, new(29.5f, 0.5f, -29.42f) },
         { "in the corner it alternates between two spots", 30f, 1f, new(29.5f, 0.5f, -29.5f), new(1f, 0f, 0f), 2, new(29.5f, 0.5f, -29.5f) },
         { "grown over the edge, heading into it: eases back in, then slides", 30f, 3f, new(29.5f, 0.5f, 0f), new(1f, 0f, 0f), 30, new(28.5f, 0.5f, -1.36f) },
+        { "inside, heading into a corner where every try sticks out: stays where it is", 30f, 1f, new(29.5f, 0.5f, -29.45f), new(0.7071f, 0f, -0.7071f), 10, new(29.5f, 0.5f, -29.45f) },
     };
 
     [Theory]
