@@ -39,7 +39,6 @@ public static class PemboScenes
         CreateSdkObject(world);
         var demoObject = new GameObject(world, "Demo");
         DemoScene demo = demoObject.AddComponent<DemoScene>();
-        demo.runDemoOnStart = true;
         (string name, string label, Action click)[] buttons =
         [
             ("InterstitialButton", "Show interstitial", demo.ShowInterstitialAd),
