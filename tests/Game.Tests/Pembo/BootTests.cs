@@ -114,6 +114,26 @@ public sealed class BootTests
         Assert.Equal(PemboSDK.DemoSceneName, w.World.SceneManager.activeScene.name);
     }
 
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(600, 1100)]
+    public void TheDemoSceneButtonsAreOnScreenAndApartInAnyWindowShape(int width, int height)
+    {
+        using var w = new SdkWorld();
+        w.Host.screenWidth = width;
+        w.Host.screenHeight = height;
+        w.World.SceneManager.AddToBuild(PemboSDK.DemoSceneName, PemboScenes.BuildDemoScene);
+        w.World.SceneManager.LoadSceneImmediate(PemboSDK.DemoSceneName);
+        w.Step();
+        List<UIRect> rects = [.. new[] { "InterstitialButton", "RewardedButton", "ProgressionButton", "DesignButton", "Title" }
+            .Select(n => w.World.FindByPath("Canvas/" + n).GetComponent<RectTransform>()!.screenRect)];
+        foreach (UIRect r in rects)
+        {
+            Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= width && r.yMax <= height, $"{r} leaves the {width}x{height} window");
+            Assert.All(rects.Where(o => o != r), o => Assert.True(r.Intersect(o).width * r.Intersect(o).height < 1f, $"{r} overlaps {o}"));
+        }
+    }
+
     public static TheoryData<string> BrokenBoots => new() { "no template", "no next scene" };
 
     [Theory]
