@@ -46,7 +46,8 @@ public static class PlayerControlsBuilder
         VariableJoystick joystick = Joystick(w, root.transform);
         SpeedUpButton button = SpeedUp(w, root.transform, movement);
         GameObject tap = Hint(w, root.transform, "Tutorial Tap", "TAP TO START", new Vector2(0.5f, 0.3f), 44, active: false);
-        GameObject steer = Hint(w, root.transform, "Tutorial Steer", "DRAG TO STEER", new Vector2(0.5f, 0.3f), 40, active: true);
+        // the second hint keeps its place and its hiding, but says nothing: the stick shows the player how to steer
+        GameObject steer = UIFactory.Element(w, "Tutorial Steer", root.transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(560f, 80f)).gameObject;
         GameObject speedUp = Hint(w, root.transform, "Tutorial Speed Up", "HOLD TO SPEED UP", new Vector2(0.78f, 0.25f), 28, active: false);
 
         movement.variableJoystick = joystick;
