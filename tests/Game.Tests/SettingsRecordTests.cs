@@ -112,7 +112,7 @@ public class GameSceneTests
     public void The_scene_comes_up_with_every_service_and_a_dressed_ball()
     {
         var t = new TestWorld(withAssets: true);
-        t.world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        GameScene.AddToBuild(t.world);
         t.world.SceneManager.LoadSceneImmediate(GameScene.Name);
         t.host.StepSeconds(2);
 
@@ -123,7 +123,7 @@ public class GameSceneTests
         Assert.Equal(2, dm.reviveCountRemote);
         Assert.True(dm.usernameList.Count >= 300);
         Assert.NotEmpty(dm.profanityList);
-        GameObject player = t.world.Find("Player Holder")!;
+        GameObject player = t.world.Find(BallHolder.PlayerHolderName)!;
         SkinController skin = player.GetComponent<SkinController>()!;
         Assert.Same(dm.skinData[0], skin.currentSkinData);
         Assert.Same(dm.skinData[0].skinMaterial, skin.targetMesh!.material);

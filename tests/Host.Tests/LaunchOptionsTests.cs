@@ -66,6 +66,8 @@ public sealed class NamedSceneTests
             var host = new HeadlessHost(world);
             host.StepSeconds(3);
             Assert.Equal("Demo Scene", world.SceneManager.activeScene.name);
+            // the names the option accepts are the build list's
+            Assert.Equal(GameScenes.Names, Enumerable.Range(0, world.SceneManager.sceneCountInBuildSettings).Select(world.SceneManager.GetSceneNameByBuildIndex));
             Assert.NotNull(world.FindObjectOfType<Pembo.DemoScene>());
             Assert.Empty(log.Errors);
         }

@@ -22,7 +22,7 @@ public sealed class FollowTarget : MonoBehaviour
         System.Numerics.Vector3 at = target.position;
         if (restingCentre)
         {
-            at.Y += PlayerBehaviour.GroundLift(target.localScale.X);
+            at.Y += BallHolder.GroundLift(target.localScale.X);
         }
         transform.SetPositionAndRotation(at, target.rotation);
     }

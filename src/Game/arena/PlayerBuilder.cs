@@ -8,9 +8,9 @@ using Game.UI;
 namespace Game.Arena;
 
 /// <summary>
-/// Builds the player's ball for the game scene: the holder ("Player Holder") with its level, movement, skin, pieces
+/// Builds the player's ball for the game scene: the holder (<see cref="BallHolder.PlayerHolderName"/>) with its level, movement, skin, pieces
 /// and leaderboard entry, and under it the trigger, the rolling mesh with its shadow, the trails, the label, the
-/// speed-up icon and the crown. Also the level piece template the pools copy.
+/// speed-up icon and the crown. Also the level piece the pools copy.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -38,15 +38,11 @@ public static class PlayerBuilder
         public PlayerLook look { get; init; } = new();
     }
 
-    /// <summary>Registers the level piece template; call before the pools are read.</summary>
-    public static void RegisterTemplates(ResourceStore resources, PlayerLook look) =>
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => LevelPiece(w, look));
-
     public static Parts Build(World w, Records records)
     {
         PlayerLook look = records.look;
-        var holder = new GameObject(w, PlayerBehaviour.HolderName);
-        holder.transform.position = new Vector3(0f, PlayerMovement.BallHeight, 0f);
+        var holder = new GameObject(w, BallHolder.PlayerHolderName);
+        holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
         var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player" };
@@ -67,7 +63,7 @@ public static class PlayerBuilder
         ParticleSystem speedUpInside = Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
 
         // the same label as every ball's, with the player's heading marker
-        LevelHandler levelHandler = GameScene.BuildLabel(w, holder, isPlayer: true);
+        LevelHandler levelHandler = BallLabel.Build(w, holder, isPlayer: true);
         GameObject label = levelHandler.gameObject;
         label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
         (GameObject icon, Image iconFill) = SpeedUpIcon(w, holder.transform, look);

@@ -17,7 +17,6 @@ public sealed class PlayerMovement : MonoBehaviour
 {
     public const float DefaultMoveSpeed = 4f;
     public const float DefaultSpeedUpSpeed = 6f;
-    public const float BallHeight = 0.5f;
     public const float HideTutorial2Delay = 5f;
 
     public MapSettingsData? mapSettingsData;
@@ -196,7 +195,7 @@ public sealed class PlayerMovement : MonoBehaviour
                 position = Recover(position, next, step);
             }
         }
-        transform.position = new Vector3(position.X, BallHeight, position.Z);
+        transform.position = new Vector3(position.X, BallHolder.Height, position.Z);
     }
 
     /// <summary>

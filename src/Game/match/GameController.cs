@@ -18,6 +18,18 @@ public sealed class GameController : MonoBehaviour
     public const string RestartPlacement = "restartLevel";
     public const string GameSceneName = "GameScene";
 
+    /// <summary>From the elimination to the first fail panel, in seconds of game time.</summary>
+    public const float FirstFailPanelDelay = 0.75f;
+
+    /// <summary>From the first fail panel to the revive offer (or the results), in seconds of game time.</summary>
+    public const float SecondFailPanelDelay = 1.5f;
+
+    /// <summary>From a win to the win panel, in seconds of game time.</summary>
+    public const float WinPanelDelay = 1f;
+
+    /// <summary>Revives a match allows when the remote value gives none (or 0).</summary>
+    public const int DefaultReviveCount = 2;
+
     public static GameController? Instance { get; private set; }
 
     // --- Managers ---
@@ -31,7 +43,7 @@ public sealed class GameController : MonoBehaviour
     public bool isLevelEnded;
     public bool isMobileDevice;
     public bool canRevive = true;
-    public int reviveCount = 2;
+    public int reviveCount = DefaultReviveCount;
 
     // one rewarded request of each kind at a time: a second press while an ad is asked for or on screen does nothing
     private readonly RewardRequest _reviveRequest = new();
@@ -62,10 +74,10 @@ public sealed class GameController : MonoBehaviour
 
     private void GameStart()
     {
-        UIManager?.SetUIState("HomePanel");
+        UIManager?.SetUIState(UIStates.HomePanel);
         canRevive = true;
         int remote = global::Game.Data.DataManager.Instance?.reviveCountRemote ?? 0;
-        reviveCount = remote != 0 ? remote : 2;
+        reviveCount = remote != 0 ? remote : DefaultReviveCount;
     }
 
     protected override void Update()
@@ -90,14 +102,14 @@ public sealed class GameController : MonoBehaviour
 
     public void OpenShopPanel()
     {
-        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
-        UIManager?.SetUIState("ShopPanel");
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
+        UIManager?.SetUIState(UIStates.ShopPanel);
     }
 
     public void CloseShopPanel()
     {
-        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
-        UIManager?.SetUIState("HomePanel");
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
+        UIManager?.SetUIState(UIStates.HomePanel);
     }
 
     // ---------------------------------------------------------------- level start and end
@@ -107,7 +119,7 @@ public sealed class GameController : MonoBehaviour
         CallMidGameAd();
         isLevelStarted = true;
         UIManager?.SetLeaderboardName();
-        UIManager?.SetUIState("InGamePanel");
+        UIManager?.SetUIState(UIStates.InGamePanel);
     }
 
     private void CallMidGameAd()
@@ -146,28 +158,28 @@ public sealed class GameController : MonoBehaviour
         }
         isLevelWin = true;
         isLevelEnded = true;
-        Invoke(LevelWinDelay, 1f);
+        Invoke(LevelWinDelay, WinPanelDelay);
     }
 
-    private void LevelWinDelay() => UIManager?.SetUIState("WinPanel");
+    private void LevelWinDelay() => UIManager?.SetUIState(UIStates.WinPanel);
 
     public void LevelFail()
     {
         isLevelFail = true;
         isLevelEnded = true;
-        Invoke(LevelFailDelay, 0.75f);
+        Invoke(LevelFailDelay, FirstFailPanelDelay);
     }
 
     private void LevelFailDelay()
     {
-        UIManager?.SetUIState("FailPanel_First");
+        UIManager?.SetUIState(UIStates.FailPanel_First);
         if (reviveCount < 1)
         {
-            Invoke(LevelFailPanel2Next, 1.5f);
+            Invoke(LevelFailPanel2Next, SecondFailPanelDelay);
         }
         else
         {
-            Invoke(LevelFailPanel2, 1.5f);
+            Invoke(LevelFailPanel2, SecondFailPanelDelay);
         }
     }
 
@@ -175,10 +187,10 @@ public sealed class GameController : MonoBehaviour
     {
         // a fresh offer: whatever became of an earlier request, this one may be asked for
         _reviveRequest.pending = false;
-        UIManager?.SetUIState("FailPanel_Second");
+        UIManager?.SetUIState(UIStates.FailPanel_Second);
     }
 
-    private void LevelFailPanel2Next() => UIManager?.SetUIState("FailPanel_Third");
+    private void LevelFailPanel2Next() => UIManager?.SetUIState(UIStates.FailPanel_Third);
 
     // ---------------------------------------------------------------- revive
 
@@ -207,11 +219,11 @@ public sealed class GameController : MonoBehaviour
         canRevive = false;
         reviveCount--;
         UIManager?.StopCountdown();
-        Find("Player Holder")?.GetComponent<PlayerBehaviour>()?.RevivePlayer();
+        Find(BallHolder.PlayerHolderName)?.GetComponent<PlayerBehaviour>()?.RevivePlayer();
         isLevelFail = false;
         isLevelEnded = false;
         isLevelStarted = true;
-        UIManager?.SetUIState("InGamePanel");
+        UIManager?.SetUIState(UIStates.InGamePanel);
         CallGameplayStart();
     }
 
@@ -292,14 +304,4 @@ public sealed class GameController : MonoBehaviour
     }
 
     private static void CallMidGameAd2() => PemboSDK.Instance?.ShowInterstitialAd(RestartPlacement);
-
-    private void PlaySound(AudioManager.audioInGameClipName clip)
-    {
-        GameObject? source = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, System.Numerics.Vector3.Zero);
-        AudioSource? audio = source?.GetComponent<AudioSource>();
-        if (audio != null)
-        {
-            AudioManager.Instance?.PlayAudioClip(audio, clip);
-        }
-    }
 }

@@ -170,7 +170,7 @@ public static class MatchSceneBuilder
         return (home, startBigger, keyboard);
     }
 
-    private static PlayerBehaviour? FindPlayer(World world) => world.Find("Player Holder")?.GetComponent<PlayerBehaviour>();
+    private static PlayerBehaviour? FindPlayer(World world) => world.Find(BallHolder.PlayerHolderName)?.GetComponent<PlayerBehaviour>();
 
     /// <summary>The small "watch an ad" mark on rewarded buttons.</summary>
     private static void Badge(World world, Transform parent, Vector2 position)

@@ -32,6 +32,7 @@ public sealed class KeysTests
             var log = new CapturingLogSink();
             var world = new World(new WorldOptions { seed = 1, log = new Logger(log), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
             PlatformServices.Install(world, SdkWorld.QuickSettings());
+            PemboScenes.RegisterTemplates(world.Resources);
             world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
             world.SceneManager.AddToBuild("GameScene", _ => { });
             world.SceneManager.LoadSceneImmediate(0);

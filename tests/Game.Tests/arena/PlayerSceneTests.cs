@@ -12,7 +12,7 @@ public class PlayerSceneTests
     public void In_the_scene_the_stick_steers_the_ball_and_hides_with_the_in_game_panel()
     {
         using var m = new MatchWorld();
-        Transform ball = m.world.Find(PlayerBehaviour.HolderName)!.transform;
+        Transform ball = m.world.Find(BallHolder.PlayerHolderName)!.transform;
         VariableJoystick stick = m.world.FindObjectsOfType<VariableJoystick>(includeInactive: true).Single();
         Assert.False(stick.gameObject.activeSelf);
         Assert.Same(stick.gameObject, m.world.FindByPath("Canvas/InGamePanel/Player Controls/Joystick"));

@@ -77,7 +77,7 @@ public sealed class MatchFlowTests
         Assert.False(m.Active("FailPanel/FailPanel_First"));
     }
 
-    /// <summary>Each state shows exactly its panels and cameras; an unknown name shows nothing.</summary>
+    /// <summary>Each state shows exactly its panels and cameras; an unknown name shows nothing and says so.</summary>
     [Theory]
     [InlineData("HomePanel", "HomePanel lobby")]
     [InlineData("ShopPanel", "ShopPanel shop")]
@@ -100,6 +100,7 @@ public sealed class MatchFlowTests
             ("FailPanel_Third", u.FailPanel_Third), ("lobby", u.lobbyCamera!.gameObject), ("shop", u.shopCamera!.gameObject),
         };
         Assert.Equal(shown, string.Join(" ", all.Where(p => p.go!.activeSelf).Select(p => p.name)));
+        Assert.Equal(state == "NoSuchPanel", m.t.log.Warnings.Any(w => w.Contains("'NoSuchPanel'", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -244,7 +245,7 @@ public sealed class MatchFlowTests
         Assert.True(m.gc.isLevelStarted);
 
         // the press on Play was not the first tap: the next press on the arena is
-        PlayerMovement movement = m.world.Find("Player Holder")!.GetComponent<PlayerMovement>()!;
+        PlayerMovement movement = m.world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerMovement>()!;
         m.host.Step(10);
         Assert.False(movement.moveEnabled);
         m.host.Tap(m.ArenaPoint);

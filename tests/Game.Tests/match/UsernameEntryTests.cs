@@ -5,7 +5,7 @@ namespace Game.Tests;
 [Collection("GameWorld")]
 public sealed class UsernameEntryTests
 {
-    private static string NameOnBoard(MatchWorld m) => m.world.Find("Player Holder")!.GetComponent<LeaderboardBehaviour>()!.LeaderboardName ?? "";
+    private static string NameOnBoard(MatchWorld m) => m.world.Find(BallHolder.PlayerHolderName)!.GetComponent<LeaderboardBehaviour>()!.LeaderboardName ?? "";
 
     private static void TypeInField(MatchWorld m, string text)
     {
