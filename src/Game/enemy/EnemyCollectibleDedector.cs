@@ -36,7 +36,7 @@ public sealed class EnemyCollectibleDedector : MonoBehaviour
         {
             // a grown ball no longer looks for pieces, also not after it comes back small
             isCollectibleDedectorActive = false;
-            if (TryGetComponent(out SphereCollider sphere))
+            if (TryGetComponent(out SphereCollider? sphere))
             {
                 sphere.enabled = false;
             }

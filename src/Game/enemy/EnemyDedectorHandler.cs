@@ -180,7 +180,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
         {
             return;
         }
-        if (player.TryGetComponent(out PlayerMovement movement))
+        if (player.TryGetComponent(out PlayerMovement? movement))
         {
             movement.isBeingChased = true;
         }
