@@ -69,6 +69,7 @@ public static class MatchSceneBuilder
 
             RectTransform inGame = BuildInGame(world, root, lb);
             ui.InGamePanel = inGame.gameObject;
+            KillFeedBuilder.Build(world, inGame.transform);
             (RectTransform home, Button startBigger, MobileKeyboardBehaviour keyboard) = BuildHome(world, root, gc, ui, uiAtlas);
             BuildShop(world, root, gc);
             BuildFail(world, root, gc, ui);
