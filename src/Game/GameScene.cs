@@ -65,7 +65,7 @@ public static class GameScene
         parts.camera.GetComponent<CameraBehaviour>()!.ChangeCameraDistance(parts.player.transform.localScale.X);
 
         // the match flow and the whole interface, over the ball
-        parts.match = MatchSceneBuilder.Build(w, parts.player, settings.uiAtlas);
+        parts.match = MatchSceneBuilder.Build(w, parts.player, settings.uiAtlas, skins: settings.skins);
         // the stick, the speed-up button and the hints belong to play: they hide with the in-game panel
         PlayerControlsBuilder.Build(w, ball.movement, parts.match.inGamePanel.transform);
         return parts;
