@@ -47,6 +47,7 @@ public static class GameScene
         // readers of the remote values (match flow, player movement) are created here, after the data manager
         parts.poolManager = BuildPools(w, store);
         parts.audioManager = BuildAudio(w, store);
+        BuildIdleManagers(w);
         parts.camera = BuildCamera(w, settings);
         BuildPlatform(w, settings.mapSettings);
         PlayerBuilder.Parts ball = PlayerBuilder.Build(w, new PlayerBuilder.Records
@@ -96,6 +97,15 @@ public static class GameScene
         AudioManager am = go.AddComponent<AudioManager>();
         am.audioInGameList = (store.Read<SceneData.AudioManagerValues>(SceneData.AudioManagerFile) ?? new SceneData.AudioManagerValues()).audioInGameList;
         return am;
+    }
+
+    // components the designers keep in the scene, each on an object of its own name; none of them does anything
+    private static void BuildIdleManagers(World w)
+    {
+        new GameObject(w, nameof(LevelManager)).AddComponent<LevelManager>();
+        new GameObject(w, nameof(EventManager)).AddComponent<EventManager>();
+        new GameObject(w, nameof(EnemyGenerateManager)).AddComponent<EnemyGenerateManager>();
+        new GameObject(w, nameof(DynamicGameSettings)).AddComponent<DynamicGameSettings>();
     }
 
     /// <summary>The game camera: high behind the ball, looking down at the platform.</summary>

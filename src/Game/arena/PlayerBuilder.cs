@@ -78,7 +78,7 @@ public static class PlayerBuilder
         triangle.transform.SetParent(marker.transform, false);
         // ahead of the ball, pointing where it heads (the label code keeps this depth as its starting point)
         triangle.transform.localPosition = new Vector3(0f, 0.7f, 0.8f);
-        if (triangle.TryGetComponent(out MeshRenderer triangleRenderer) && triangleRenderer.material != null)
+        if (triangle.TryGetComponent(out MeshRenderer? triangleRenderer) && triangleRenderer.material != null)
         {
             triangleRenderer.material.texture = "player_triangle";
         }

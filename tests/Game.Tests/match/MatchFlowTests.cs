@@ -8,6 +8,32 @@ public sealed class MatchFlowTests
 {
     private static Dictionary<string, string> Remote(params (string key, string value)[] values) => values.ToDictionary(v => v.key, v => v.value);
 
+    [Fact]
+    public void The_designers_idle_components_stand_on_their_own_objects_and_change_nothing_in_a_match()
+    {
+        using var m = new MatchWorld();
+        foreach (Type kind in new[] { typeof(LevelManager), typeof(EventManager), typeof(EnemyGenerateManager), typeof(DynamicGameSettings) })
+        {
+            GameObject? holder = m.world.Find(kind.Name);
+            Assert.True(holder != null, $"no {kind.Name} object in the scene");
+            Assert.Single(holder.GetComponents<Component>(), kind.IsInstanceOfType);
+        }
+
+        m.Click("HomePanel/PlayButton");
+        int logged = m.t.log.Entries.Count;
+        LevelManager levels = m.world.Find(nameof(LevelManager))!.GetComponent<LevelManager>()!;
+        levels.SetLevelData();
+        levels.SaveLevelData(1, 2);
+        levels.LoadLevelData();
+        levels.CreateLevel(3, inDevelopment: true);
+        levels.NextLevel();
+        Assert.Equal(logged, m.t.log.Entries.Count);
+        m.host.Step(5);
+        Assert.Equal("InGamePanel", m.state);
+        Assert.True(m.gc.isLevelStarted);
+        Assert.Empty(m.t.log.Errors);
+    }
+
     [Theory]
     [InlineData("0", 2)]
     [InlineData("1", 1)]
