@@ -22,7 +22,8 @@ public static class ShopBuilder
     /// <summary>The list's window onto its content; a fixed size, which the scroll switch compares the content with.</summary>
     public static readonly Vector2 ViewportSize = new(560f, 460f);
 
-    /// <summary>The scroll bar's knob and track: the knob runs ±162 along the track.</summary>
+    /// <summary>The scroll bar's knob and track: the knob runs ±<see cref="KnobTravel"/> along the track (the scroll controller's ends).</summary>
+    public const float KnobTravel = 162f;
     public static readonly Vector2 KnobSize = new(36f, 60f);
     public static readonly Vector2 TrackSize = new(36f, 384f);
 
@@ -168,9 +169,10 @@ public static class ShopBuilder
         UIFactory.AddImage(track, new Color(1f, 1f, 1f, 0.14f), "ui_scroll_track", true);
         Scrollable drag = track.gameObject.AddComponent<Scrollable>();
         drag.scrollRect = scroll;
-        // about as far as the pointer goes, so the knob stays under the finger dragging it
-        drag.sensitivity = 20f;
-        Image knob = UIFactory.Image(world, "Knob", track.transform, Center, new Vector2(0f, 162f), KnobSize, Theme.RowHighlight, "ui_scroll_knob");
+        // the knob runs its travel while the list runs its overflow: dragging the bar, the knob stays under the pointer
+        float overflow = Math.Max(0f, (scroll.content?.sizeDelta.Y ?? 0f) - ViewportSize.Y);
+        drag.sensitivity = overflow > 0f ? world.Input.pixelsPerAxisUnit * overflow / (2f * KnobTravel) : drag.sensitivity;
+        Image knob = UIFactory.Image(world, "Knob", track.transform, Center, new Vector2(0f, KnobTravel), KnobSize, Theme.RowHighlight, "ui_scroll_knob");
         return knob.gameObject;
     }
 
