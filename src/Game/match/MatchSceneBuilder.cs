@@ -51,7 +51,8 @@ public static class MatchSceneBuilder
             gc.UIManager = ui;
             gc.DataManager = DataManager.Instance;
             lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 4.6f, -13f), 17.3f, 50f, 10f);
-            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 3f, -7f), 26f, 45f, 11f);
+            // the shop camera keeps the ball and its label behind the shop's preview card, which shows the skin selected
+            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 4.05f, -9.45f), 29.5f, 45f, 11f);
             ui.lobbyCamera = lobbyCamera;
             ui.shopCamera = shopCamera;
             ui.player = playerHolder;

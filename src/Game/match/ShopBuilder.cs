@@ -78,7 +78,8 @@ public static class ShopBuilder
     private static void Preview(World world, Transform parent, ShopSkinController shop, SpriteAtlas? atlas)
     {
         RectTransform card = UIFactory.Element(world, "Preview", parent, Top, new Vector2(0f, -390f), new Vector2(640f, 360f));
-        UIFactory.AddImage(card, Theme.Card, "ui_shop_card");
+        // opaque: the ball the shop camera frames sits behind it
+        UIFactory.AddImage(card, new Color(Theme.Card.r, Theme.Card.g, Theme.Card.b, 1f), "ui_shop_card");
         UIFactory.Image(world, "Glow", card.transform, Center, new Vector2(70f, 0f), new Vector2(340f, 340f), new Color(1f, 1f, 1f, 0.16f), "ui_glow");
         shop.displayTrail = AtlasImage(world, "DisplayTrail", card.transform, new Vector2(-100f, -6f), new Vector2(380f, 160f), atlas, shop.defaultSkinData?.displayTrail);
         shop.displaySkin = AtlasImage(world, "DisplaySkin", card.transform, new Vector2(70f, 0f), new Vector2(240f, 240f), atlas, shop.defaultSkinData?.displaySkin);
