@@ -14,7 +14,7 @@ import json
 import math
 import os
 
-from png_file import write_rgba
+from png_file import write_pixels as write_color_png
 
 ROOT = os.path.join(os.path.dirname(__file__), "..", "assets")
 OUT = os.path.join(ROOT, "sprites")
@@ -29,26 +29,7 @@ TRAIL_END_ALPHA = 180 / 255
 
 def write_png(path, w, h, alpha):
     """alpha: function (x, y) -> coverage 0..1 at the pixel centre; the colour is white."""
-    rows = bytearray()
-    for y in range(h):
-        rows.append(0)
-        for x in range(w):
-            a = alpha(x + 0.5, y + 0.5)
-            a = 0 if a <= 0 else 255 if a >= 1 else int(a * 255 + 0.5)
-            rows += bytes((255, 255, 255, a))
-    write_rgba(path, w, h, rows)
-
-
-def write_color_png(path, w, h, pixel):
-    """pixel: function (x, y) -> (r, g, b, a) floats 0..1 at the pixel centre."""
-    rows = bytearray()
-    for y in range(h):
-        rows.append(0)
-        for x in range(w):
-            for c in pixel(x + 0.5, y + 0.5):
-                rows.append(max(0, min(255, int(c * 255 + 0.5))))
-    os.makedirs(os.path.dirname(path), exist_ok=True)
-    write_rgba(path, w, h, rows)
+    write_color_png(path, w, h, lambda x, y: (1.0, 1.0, 1.0, alpha(x, y)))
 
 
 def cov(d):

@@ -67,6 +67,21 @@ public sealed class ShopTests
         Assert.Equal(ShopBuilder.CellSprite, Background(m, 0));
     }
 
+    /// <summary>Every picture the shop and the kill feed name is drawn from a file: none falls back to a blank tile.</summary>
+    [Theory]
+    [InlineData("ShopPanel")]
+    [InlineData("InGamePanel/KillFeed")]
+    public void EveryPictureOfTheShopAndTheKillFeedHasItsFile(string root)
+    {
+        using var m = new MatchWorld();
+        Image[] images = m.world.FindByPath("Canvas/" + root).GetComponentsInChildren<Image>(includeInactive: true);
+        Assert.NotEmpty(images);
+        foreach (Image image in images.Where(i => i.sprite != null))
+        {
+            Assert.True(File.Exists(Path.Combine(TestWorld.AssetsFolder, "sprites", image.sprite + ".png")), $"{image.name} names {image.sprite}, which has no picture");
+        }
+    }
+
     [Fact]
     public void SelectingAClaimedSkinOffersPlayAndAnUnclaimedOneTheAd()
     {
