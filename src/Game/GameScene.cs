@@ -39,6 +39,8 @@ public static class GameScene
 
     public static Parts BuildParts(World w)
     {
+        // sensors meet only what they sense
+        PhysicsLayers.Apply(w.Physics);
         var store = new RecordStore(w);
         GameSettings settings = GameSettings.Load(store);
         PlayerLook playerLook = store.Get<PlayerLook>(PlayerLook.File);
