@@ -45,9 +45,14 @@ public static class PlayerBuilder
         holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
-        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player" };
+        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player", layer = PhysicsLayers.Ball };
         SphereCollider trigger = colliderObject.AddComponent<SphereCollider>();
         trigger.radius = PlayerBehaviour.AliveColliderRadius;
+        // the pickup detector is its own untagged trigger: enemies' detectors look for "Player"
+        var detector = new GameObject(w, "Player Pickup Dedector", holder.transform) { layer = PhysicsLayers.PickupDetector };
+        detector.AddComponent<SphereCollider>().radius = look.pickupDetectorRadius;
+        detector.AddComponent<PlayerDedector>();
+        detector.AddComponent<PlayerIdleDedector>();
 
         var meshObject = new GameObject(w, "Player Mesh", holder.transform);
         MeshRenderer mesh = meshObject.AddComponent<MeshRenderer>();
@@ -138,6 +143,12 @@ public static class PlayerBuilder
         movement.speedBoosterTrail = boosterTrail.gameObject;
         movement.defaultTrail = defaultTrail.gameObject;
         movement.playerBehaviour = player;
+
+        PlayerCollisionHandler contacts = colliderObject.AddComponent<PlayerCollisionHandler>();
+        contacts.playerBehaviour = player;
+        contacts.playerMovement = movement;
+        contacts.pieceController = pieces;
+        contacts.skinController = skin;
 
         return new Parts
         {
@@ -232,7 +243,7 @@ public static class PlayerBuilder
     /// <summary>The level piece the pools copy: a small tagged cube with its trigger and its behaviour.</summary>
     public static GameObject LevelPiece(World w, PlayerLook look)
     {
-        var piece = new GameObject(w, "LevelPiece") { tag = "LevelPiece" };
+        var piece = new GameObject(w, "LevelPiece") { tag = "LevelPiece", layer = PhysicsLayers.Piece };
         piece.transform.localScale = Vector3.One * look.pieceSize;
         MeshRenderer r = piece.AddComponent<MeshRenderer>();
         r.mesh = MeshKind.Cube;
