@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 using Game.Data;
 
@@ -43,6 +44,7 @@ public sealed class PlayerDedector : MonoBehaviour
             if (go.TryGetComponent(out PlaceholderBehaviour placeholder) && placeholder.detectorContacts > 0)
             {
                 placeholder.detectorContacts--;
+                ReturnStranded(placeholder);
             }
             return;
         }
@@ -56,8 +58,31 @@ public sealed class PlayerDedector : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// A pickup that showed again just as the detector moved off it never met the detector, so no exit would ever
+    /// bring it back: when its placeholder leaves and the pickup lies outside the detector, it goes back now.
+    /// </summary>
+    private void ReturnStranded(PlaceholderBehaviour placeholder)
+    {
+        if (placeholder.placed is not { } placed || !placeholder.HoldsItsPickup || !placed.TryGetComponent(out CollectableBehaviour pickup)
+            || !pickup.IsShown || !TryGetComponent(out SphereCollider detector))
+        {
+            return;
+        }
+        float apart = Vector3.Distance(placed.transform.position, transform.position);
+        if (apart > detector.bounds.extents.X + pickup.sphereCollider!.bounds.extents.X)
+        {
+            pickup.ReturnToPool(placeholder.targetPoolName);
+        }
+    }
+
     private static void Return(GameObject go, PoolManager.PoolName kind)
     {
+        // already sent back earlier in this step
+        if (!go.activeSelf)
+        {
+            return;
+        }
         if (go.TryGetComponent(out CollectableBehaviour pickup))
         {
             pickup.ReturnToPool(kind);
