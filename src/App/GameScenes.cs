@@ -6,6 +6,10 @@ namespace App;
 /// <summary>The build list: scene 0 is what the game opens with.</summary>
 public static class GameScenes
 {
+    /// <summary>The scenes' names in build order, as <see cref="Register"/> adds them.</summary>
+    public static IReadOnlyList<string> Names { get; } =
+        [PemboScenes.BootSceneName, Game.GameScene.Name, DemoScene.Name, PemboScenes.DemoSceneName];
+
     public static void Register(World world)
     {
         // the SDK object of the boot and demo scenes instantiates its service objects from these

@@ -40,6 +40,8 @@ public static class GameScene
 
     public static Parts BuildParts(World w)
     {
+        // sensors meet only what they sense
+        PhysicsLayers.Apply(w.Physics);
         var store = new RecordStore(w);
         GameSettings settings = GameSettings.Load(store);
         PlayerLook playerLook = store.Get<PlayerLook>(PlayerLook.File);
@@ -49,6 +51,7 @@ public static class GameScene
         // readers of the remote values (match flow, player movement) are created here, after the data manager
         parts.poolManager = BuildPools(w, store);
         parts.audioManager = BuildAudio(w, store);
+        BuildIdleManagers(w);
         parts.camera = BuildCamera(w, settings);
         BuildPlatform(w, settings.mapSettings);
         PlayerBuilder.Parts ball = PlayerBuilder.Build(w, new PlayerBuilder.Records
@@ -106,6 +109,15 @@ public static class GameScene
         AudioManager am = go.AddComponent<AudioManager>();
         am.audioInGameList = (store.Read<SceneData.AudioManagerValues>(SceneData.AudioManagerFile) ?? new SceneData.AudioManagerValues()).audioInGameList;
         return am;
+    }
+
+    // components the designers keep in the scene, each on an object of its own name; none of them does anything
+    private static void BuildIdleManagers(World w)
+    {
+        new GameObject(w, nameof(LevelManager)).AddComponent<LevelManager>();
+        new GameObject(w, nameof(EventManager)).AddComponent<EventManager>();
+        new GameObject(w, nameof(EnemyGenerateManager)).AddComponent<EnemyGenerateManager>();
+        new GameObject(w, nameof(DynamicGameSettings)).AddComponent<DynamicGameSettings>();
     }
 
     /// <summary>The game camera: high behind the ball, looking down at the platform.</summary>

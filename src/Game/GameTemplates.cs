@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Arena;
 using Game.Data;
+using Game.Enemy;
 
 namespace Game;
 
@@ -20,7 +21,9 @@ public static class GameTemplates
         resources.RegisterTemplate(nameof(PoolManager.PoolName.AudioInGameSource), AudioInGameSource);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, look));
         ArenaTemplates.Register(resources, ArenaTemplates.Records.Load(store));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.Enemy), Enemy);
+        EnemyLook enemyLook = store.Get<EnemyLook>(EnemyLook.File);
+        // the ball reads the records of the scene that is being built, so the player's start-up speeds reach it
+        resources.RegisterTemplate(nameof(PoolManager.PoolName.Enemy), w => EnemyBuilder.Build(w, EnemyBuilder.Records.Of(ScenesSettings(w), enemyLook)));
     }
 
     /// <summary>An object that plays one pooled sound at a time.</summary>
@@ -32,27 +35,6 @@ public static class GameTemplates
         return go;
     }
 
-    /// <summary>
-    /// Stand-in enemy: a holder with its ball as the first child. It is built inactive so that the preloaded stand-ins
-    /// stay out of sight until the enemy code brings its own template.
-    /// </summary>
-    private static GameObject Enemy(World w)
-    {
-        var holder = new GameObject(w, "Enemy Holder") { tag = "EnemyHolder" };
-        holder.AddComponent<Body>();
-        var ball = new GameObject(w, "Enemy", holder.transform) { tag = "Enemy" };
-        ball.AddComponent<EnemyStandIn>();
-        MeshRenderer r = ball.AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Sphere;
-        r.blobShadow = true;
-        ball.AddComponent<SphereCollider>();
-        holder.SetActive(false);
-        return holder;
-    }
-
-    /// <summary>Takes the enemy number the pool announces, until the real enemy behaviour exists.</summary>
-    private sealed class EnemyStandIn : Component, IPooledEnemy
-    {
-        public void OnEnemyInstantiated(int enemyNo) => name = "Enemy " + enemyNo;
-    }
+    /// <summary>The settings of the scene being built; a world without a game scene loads its own.</summary>
+    private static GameSettings ScenesSettings(World w) => DataManager.Instance?.gameSettings ?? GameSettings.Load(new RecordStore(w));
 }

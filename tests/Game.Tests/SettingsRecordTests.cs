@@ -43,6 +43,29 @@ public class SettingsRecordTests
     }
 
     [Fact]
+    public void The_scale_record_stores_its_preset_map_after_the_presets_and_keeps_it_as_written()
+    {
+        var t = new TestWorld();
+        t.world.Resources.SetText("scale.json", """
+            { "baseScaleRatio": 0.01, "minScale": 1, "maxScale": 10,
+              "scalePresetClass": [ { "sizeLevel": 1, "requiredScaleAmount": 0, "scaleMultiplier": 1 } ],
+              "scalePresetDictionary": { "ScalePreset": { "queue": ["Booster A", "Booster B"], "holder": "Boosters" } } }
+            """);
+        var store = new RecordStore(t.world);
+        ScaleSettingsData scale = store.Get<ScaleSettingsData>("scale.json");
+        Assert.Empty(t.log.Errors);
+        ScaleSettingsData.ScalePresetObjects preset = scale.scalePresetDictionary[ScaleSettingsData.ScalePresetEnum.ScalePreset];
+        Assert.Equal(["Booster A", "Booster B"], preset.queue);
+        Assert.Equal("Boosters", preset.holder);
+
+        using var written = System.Text.Json.JsonDocument.Parse(System.Text.Json.JsonSerializer.Serialize(scale, store.options));
+        Assert.Equal(["baseScaleRatio", "minScale", "maxScale", "scalePresetClass", "scalePresetDictionary"], written.RootElement.EnumerateObject().Select(p => p.Name));
+        System.Text.Json.JsonElement stored = written.RootElement.GetProperty("scalePresetDictionary").GetProperty("ScalePreset");
+        Assert.Equal(["Booster A", "Booster B"], stored.GetProperty("queue").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal("Boosters", stored.GetProperty("holder").GetString());
+    }
+
+    [Fact]
     public void A_record_is_one_shared_instance_so_writes_reach_every_holder()
     {
         var t = new TestWorld();

@@ -184,7 +184,7 @@ public sealed class FileSettingsStore : SettingsStore
         string tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            PersistentPaths.CreateFolderOf(_path);
             AtomicFile.Write(tmp, _path, json, beforeRename);
             IsDirty = false;
             _saveFailing = false;

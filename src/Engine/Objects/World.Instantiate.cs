@@ -123,26 +123,32 @@ public sealed partial class World
         }
         if (c is Behaviour b)
         {
-            if (b.enableCalled)
-            {
-                CallDisable(b);
-            }
-            if (b.awoken)
-            {
-                try
-                {
-                    b.OnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Fault(b, "OnDestroy", e);
-                }
-            }
-            Routines.Forget(b);
+            Retire(b);
         }
         c.destroyed = true;
         c.gameObject.components.Remove(c);
         _needsCompaction = true;
+    }
+
+    // a behaviour's way out: OnDisable if it was enabled, OnDestroy if it ever woke, and its routines forgotten
+    private void Retire(Behaviour b)
+    {
+        if (b.enableCalled)
+        {
+            CallDisable(b);
+        }
+        if (b.awoken)
+        {
+            try
+            {
+                b.OnDestroy();
+            }
+            catch (Exception e)
+            {
+                Fault(b, "OnDestroy", e);
+            }
+        }
+        Routines.Forget(b);
     }
 
     private void DestroyNow(GameObject go)
@@ -168,19 +174,7 @@ public sealed partial class World
             Component c = go.components[i];
             if (c is Behaviour b && b.awoken && !b.destroyed)
             {
-                if (b.enableCalled)
-                {
-                    CallDisable(b);
-                }
-                try
-                {
-                    b.OnDestroy();
-                }
-                catch (Exception e)
-                {
-                    Fault(b, "OnDestroy", e);
-                }
-                Routines.Forget(b);
+                Retire(b);
             }
             c.destroyed = true;
         }

@@ -39,7 +39,6 @@ public static class PemboScenes
         CreateSdkObject(world);
         var demoObject = new GameObject(world, "Demo");
         DemoScene demo = demoObject.AddComponent<DemoScene>();
-        demo.runDemoOnStart = true;
         (string name, string label, Action click)[] buttons =
         [
             ("InterstitialButton", "Show interstitial", demo.ShowInterstitialAd),
@@ -71,6 +70,8 @@ public static class PemboScenes
         cam.backgroundColor = Color.FromHex("#1E2A44");
         var canvasObject = new GameObject(world, "Canvas");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
+        // a tester opens these scenes in windows of any shape
+        canvasObject.AddComponent<CanvasFit>();
         Text t = Element(canvasObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(680f, 100f)).gameObject.AddComponent<Text>();
         t.text = title;
         t.fontSize = 72;

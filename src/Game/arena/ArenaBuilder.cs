@@ -70,7 +70,7 @@ public static class ArenaBuilder
                 continue;
             }
             go.transform.SetPositionAndRotation(new Vector3(o.x, 0f, o.z), Rotation.Euler(0f, o.yaw, 0f));
-            if (go.TryGetComponent(out ObstacleBehaviour obstacle))
+            if (go.TryGetComponent(out ObstacleBehaviour? obstacle))
             {
                 parts.obstacles.Add(obstacle);
             }

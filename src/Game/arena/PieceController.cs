@@ -37,7 +37,7 @@ public sealed class PieceController : MonoBehaviour
         for (int i = 0; i < pieceCount; i++)
         {
             GameObject? obj = pool.SpawnFromPool(PoolManager.PoolName.LevelPiece, Vector3.Zero);
-            if (obj == null || !obj.TryGetComponent(out PieceBehaviour piece))
+            if (obj == null || !obj.TryGetComponent(out PieceBehaviour? piece))
             {
                 continue;
             }

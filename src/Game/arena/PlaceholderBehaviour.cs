@@ -27,7 +27,7 @@ public sealed class PlaceholderBehaviour : MonoBehaviour
     /// placeholder since. Such a placeholder places nothing more, or one spot would hold two pickups.
     /// </summary>
     public bool HoldsItsPickup =>
-        placed != null && placed.activeSelf && placed.TryGetComponent(out CollectableBehaviour c) && c.placeholder == this;
+        placed != null && placed.activeSelf && placed.TryGetComponent(out CollectableBehaviour? c) && c.placeholder == this;
 }
 
 /// <summary>Creates one copy of its placeholder template where it stands when it first starts, at the top of the scene.</summary>

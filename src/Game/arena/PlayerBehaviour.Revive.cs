@@ -46,7 +46,7 @@ public sealed partial class PlayerBehaviour
         // the pieces this ball dropped when it went down vanish: it keeps its level instead
         foreach (GameObject piece in FindGameObjectsWithTag("LevelPiece"))
         {
-            if (piece.TryGetComponent(out PieceBehaviour pieceBehaviour) && pieceBehaviour.isPlayerPiece)
+            if (piece.TryGetComponent(out PieceBehaviour? pieceBehaviour) && pieceBehaviour.isPlayerPiece)
             {
                 pieceBehaviour.DespawnPiece();
             }
@@ -73,7 +73,7 @@ public sealed partial class PlayerBehaviour
 
     private void SetColliderRadius(float radius)
     {
-        if (playerCollider != null && playerCollider.TryGetComponent(out SphereCollider sphere))
+        if (playerCollider != null && playerCollider.TryGetComponent(out SphereCollider? sphere))
         {
             sphere.radius = radius;
         }

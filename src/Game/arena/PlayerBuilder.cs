@@ -60,20 +60,20 @@ public static class PlayerBuilder
         mesh.blobShadow = true;
         mesh.material = records.skins.Length > 0 ? records.skins[0].skinMaterial : new Material("Ball", Color.White);
 
-        TrailRenderer defaultTrail = Trail(w, "Default Trail", holder.transform, Color.White, active: true);
-        TrailRenderer boosterTrail = Trail(w, "Speed Booster Trail", holder.transform, look.boosterTrailColor, active: false);
-        ParticleSystem boosterLights = Sparks(w, "Speed Booster Lights", boosterTrail.transform, look.boosterTrailColor, emissionRate: 40f);
-        TrailRenderer speedUpTrail = Trail(w, "Speed Up Trail", holder.transform, look.speedUpTrailColor, active: false);
+        TrailRenderer defaultTrail = BallParts.Trail(w, "Default Trail", holder.transform, Color.White, active: true);
+        TrailRenderer boosterTrail = BallParts.Trail(w, "Speed Booster Trail", holder.transform, look.boosterTrailColor, active: false);
+        ParticleSystem boosterLights = BallParts.Sparks(w, "Speed Booster Lights", boosterTrail.transform, look.boosterTrailColor, emissionRate: 40f);
+        TrailRenderer speedUpTrail = BallParts.Trail(w, "Speed Up Trail", holder.transform, look.speedUpTrailColor, active: false);
         speedUpTrail.time = 0.25f;
-        ParticleSystem speedUpInside = Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
+        ParticleSystem speedUpInside = BallParts.Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
 
         // the same label as every ball's, with the player's heading marker
         LevelHandler levelHandler = BallLabel.Build(w, holder, isPlayer: true);
         GameObject label = levelHandler.gameObject;
         label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
         (GameObject icon, Image iconFill) = SpeedUpIcon(w, holder.transform, look);
-        GameObject crown = Crown(w, holder.transform, look);
-        ParticleSystem impact = Sparks(w, "Player Impact Particle", holder.transform, new Color(1f, 0.6f, 0.3f, 1f), emissionRate: 60f);
+        GameObject crown = BallParts.Crown(w, holder.transform, look.crownHeight, look.crownColor);
+        ParticleSystem impact = BallParts.Sparks(w, "Player Impact Particle", holder.transform, new Color(1f, 0.6f, 0.3f, 1f), emissionRate: 60f);
         impact.gameObject.SetActive(false);
 
         // the heading marker rides beside the holder, unscaled, so the label code places it in world units
@@ -83,7 +83,7 @@ public static class PlayerBuilder
         triangle.transform.SetParent(marker.transform, false);
         // ahead of the ball, pointing where it heads (the label code keeps this depth as its starting point)
         triangle.transform.localPosition = new Vector3(0f, 0.7f, 0.8f);
-        if (triangle.TryGetComponent(out MeshRenderer triangleRenderer) && triangleRenderer.material != null)
+        if (triangle.TryGetComponent(out MeshRenderer? triangleRenderer) && triangleRenderer.material != null)
         {
             triangleRenderer.material.texture = "player_triangle";
         }
@@ -164,40 +164,6 @@ public static class PlayerBuilder
         };
     }
 
-    private static TrailRenderer Trail(World w, string name, Transform parent, Color color, bool active)
-    {
-        var go = new GameObject(w, name, parent);
-        TrailRenderer trail = go.AddComponent<TrailRenderer>();
-        trail.startWidth = 1f;
-        trail.endWidth = 0f;
-        trail.minVertexDistance = 0.15f;
-        var gradient = new Gradient();
-        gradient.SetKeys(
-            [new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)],
-            [new GradientAlphaKey(SkinController.TrailStartAlpha, 0f), new GradientAlphaKey(0f, 1f)]);
-        trail.colorGradient = gradient;
-        go.SetActive(active);
-        return trail;
-    }
-
-    private static ParticleSystem Sparks(World w, string name, Transform parent, Color color, float emissionRate)
-    {
-        var go = new GameObject(w, name, parent);
-        ParticleSystem p = go.AddComponent<ParticleSystem>();
-        p.startColor = color;
-        p.endColor = color with { a = 0f };
-        p.startSize = 0.12f;
-        p.endSizeFactor = 0.2f;
-        p.startSpeed = 1.5f;
-        p.startLifetime = 0.4f;
-        p.gravity = 0f;
-        p.emissionRate = emissionRate;
-        p.burstCount = 0;
-        p.loop = true;
-        p.playOnAwake = true;
-        return p;
-    }
-
     private static (GameObject icon, Image fill) SpeedUpIcon(World w, Transform parent, PlayerLook look)
     {
         var icon = new GameObject(w, "Speed Up Icon", parent);
@@ -223,19 +189,6 @@ public static class PlayerBuilder
         fill.raycastTarget = false;
         icon.SetActive(false);
         return (icon, fill);
-    }
-
-    private static GameObject Crown(World w, Transform parent, PlayerLook look)
-    {
-        var crown = new GameObject(w, "Crown", parent);
-        crown.transform.localPosition = new Vector3(0f, look.crownHeight, 0f);
-        crown.transform.localScale = new Vector3(0.45f, 0.12f, 0.45f);
-        MeshRenderer r = crown.AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Cylinder;
-        r.material = new Material("Crown", look.crownColor) { emission = 0.35f };
-        crown.AddComponent<CrownRotate>();
-        crown.SetActive(false);
-        return crown;
     }
 
     // ---------------------------------------------------------------- level pieces

@@ -75,7 +75,7 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
 
     private void EatPiece(PlayerBehaviour player, Collider other)
     {
-        if (!other.gameObject.TryGetComponent(out PieceBehaviour piece) || !piece.CanBeCollected)
+        if (!other.gameObject.TryGetComponent(out PieceBehaviour? piece) || !piece.CanBeCollected)
         {
             return;
         }
@@ -86,7 +86,7 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
 
     private void TakeBooster(PlayerBehaviour player, Collider other)
     {
-        if (!other.gameObject.TryGetComponent(out BoosterBehaviour booster))
+        if (!other.gameObject.TryGetComponent(out BoosterBehaviour? booster))
         {
             return;
         }

@@ -13,7 +13,7 @@ public sealed class PlayerDedector : MonoBehaviour
     protected override void OnTriggerEnter(Collider other)
     {
         GameObject go = other.gameObject;
-        if (!go.CompareTag(ContactTags.Placeholder) || !go.TryGetComponent(out PlaceholderBehaviour placeholder))
+        if (!go.CompareTag(ContactTags.Placeholder) || !go.TryGetComponent(out PlaceholderBehaviour? placeholder))
         {
             return;
         }
@@ -29,7 +29,7 @@ public sealed class PlayerDedector : MonoBehaviour
             return;
         }
         obj.transform.localEulerAngles = go.transform.localEulerAngles;
-        if (collectable && obj.TryGetComponent(out CollectableBehaviour pickup))
+        if (collectable && obj.TryGetComponent(out CollectableBehaviour? pickup))
         {
             pickup.placeholder = placeholder;
             placeholder.placed = obj;
@@ -41,7 +41,7 @@ public sealed class PlayerDedector : MonoBehaviour
         GameObject go = other.gameObject;
         if (go.CompareTag(ContactTags.Placeholder))
         {
-            if (go.TryGetComponent(out PlaceholderBehaviour placeholder) && placeholder.detectorContacts > 0)
+            if (go.TryGetComponent(out PlaceholderBehaviour? placeholder) && placeholder.detectorContacts > 0)
             {
                 placeholder.detectorContacts--;
                 ReturnStranded(placeholder);
@@ -64,8 +64,8 @@ public sealed class PlayerDedector : MonoBehaviour
     /// </summary>
     private void ReturnStranded(PlaceholderBehaviour placeholder)
     {
-        if (placeholder.placed is not { } placed || !placeholder.HoldsItsPickup || !placed.TryGetComponent(out CollectableBehaviour pickup)
-            || !pickup.IsShown || !TryGetComponent(out SphereCollider detector))
+        if (placeholder.placed is not { } placed || !placeholder.HoldsItsPickup || !placed.TryGetComponent(out CollectableBehaviour? pickup)
+            || !pickup.IsShown || !TryGetComponent(out SphereCollider? detector))
         {
             return;
         }
@@ -83,7 +83,7 @@ public sealed class PlayerDedector : MonoBehaviour
         {
             return;
         }
-        if (go.TryGetComponent(out CollectableBehaviour pickup))
+        if (go.TryGetComponent(out CollectableBehaviour? pickup))
         {
             pickup.ReturnToPool(kind);
         }

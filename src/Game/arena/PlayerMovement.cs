@@ -190,7 +190,7 @@ public sealed class PlayerMovement : MonoBehaviour
             {
                 position = left;
             }
-            else
+            else if (IsOnEdge(position))
             {
                 position = Recover(position, next, step);
             }
@@ -216,10 +216,10 @@ public sealed class PlayerMovement : MonoBehaviour
     }
 
     /// <summary>
-    /// Every try stuck out: a ball that grew over an edge, or is wider than the room left, would otherwise be
-    /// frozen for good. Head for the wanted spot held inside the bounds shrunk by the ball's half-size (their
-    /// middle when the ball is wider than the platform), at most one step, so the ball eases back in and still
-    /// slides along the edge.
+    /// Every try stuck out from a spot that already sticks out: a ball that grew over an edge, or is wider than the
+    /// platform, would otherwise be frozen for good. Head for the wanted spot held inside the bounds shrunk by the
+    /// ball's half-size (their middle when the ball is wider than the platform), at most one step, so the ball
+    /// eases back in and still slides along the edge. A ball that fits where it is just stays there.
     /// </summary>
     private Vector3 Recover(Vector3 position, Vector3 next, float step)
     {

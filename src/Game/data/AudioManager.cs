@@ -86,7 +86,7 @@ public sealed class AudioManager : MonoBehaviour
         {
             return null;
         }
-        if (!go.TryGetComponent(out AudioSource source))
+        if (!go.TryGetComponent(out AudioSource? source))
         {
             audio.Debug.LogWarning($"{go.name} has no audio source to play {clipName} on");
             pools.DespawnToPool(PoolManager.PoolName.AudioInGameSource, go);

@@ -196,23 +196,9 @@ public sealed class GameController : MonoBehaviour
 
     public void RevivePlayer() => CallRewardedAd_Revive();
 
-    private void CallRewardedAd_Revive()
-    {
-        if (!Ask(_reviveRequest))
-        {
-            return;
-        }
-        ShowRewarded(RevivePlacement, _reviveRequest, () =>
-        {
-            // a reward that arrives after the scene was reloaded, or once the level is no longer lost, does nothing
-            if (destroyed || !isLevelFail || reviveCount < 1)
-            {
-                return;
-            }
-            Debug.Log("Rewarded Ad - Revive - Success");
-            ReviveSuccess();
-        });
-    }
+    // a reward that arrives after the scene was reloaded, or once the level is no longer lost, does nothing
+    private void CallRewardedAd_Revive() =>
+        OfferReward(RevivePlacement, _reviveRequest, "Rewarded Ad - Revive - Success", () => isLevelFail && reviveCount >= 1, ReviveSuccess);
 
     private void ReviveSuccess()
     {
@@ -229,53 +215,26 @@ public sealed class GameController : MonoBehaviour
 
     // ---------------------------------------------------------------- the other rewards
 
-    public void CallRewardedAd_StartBigger(PlayerBehaviour playerBehaviour)
-    {
-        if (!Ask(_startBiggerRequest))
-        {
-            return;
-        }
-        ShowRewarded(StartBiggerPlacement, _startBiggerRequest, () =>
-        {
-            if (destroyed || playerBehaviour.destroyed)
-            {
-                return;
-            }
-            Debug.Log("Rewarded Ad - Start Bigger - Success");
-            playerBehaviour.StartBiggerSuccess();
-        });
-    }
+    public void CallRewardedAd_StartBigger(PlayerBehaviour playerBehaviour) =>
+        OfferReward(StartBiggerPlacement, _startBiggerRequest, "Rewarded Ad - Start Bigger - Success",
+            () => !playerBehaviour.destroyed, playerBehaviour.StartBiggerSuccess);
 
-    public void CallRewardedAd_NewSkin(ShopSkinController shopSkinController, int skinNo)
-    {
-        if (!Ask(_newSkinRequest))
-        {
-            return;
-        }
-        ShowRewarded(NewSkinPlacement, _newSkinRequest, () =>
-        {
-            if (destroyed || shopSkinController.destroyed)
-            {
-                return;
-            }
-            Debug.Log("Rewarded Ad - New Skin - Success");
-            shopSkinController.NewSkinUnlockedAndEquipped(skinNo);
-        });
-    }
+    public void CallRewardedAd_NewSkin(ShopSkinController shopSkinController, int skinNo) =>
+        OfferReward(NewSkinPlacement, _newSkinRequest, "Rewarded Ad - New Skin - Success",
+            () => !shopSkinController.destroyed, () => shopSkinController.NewSkinUnlockedAndEquipped(skinNo));
 
-    private bool Ask(RewardRequest r)
+    /// <summary>
+    /// Shows a rewarded ad unless one of its kind is already asked for; its reward goes out only while this match is
+    /// still loaded and <paramref name="stillWanted"/> holds when the ad says the reward was earned.
+    /// </summary>
+    private void OfferReward(string placement, RewardRequest r, string successLog, Func<bool> stillWanted, Action reward)
     {
         if (r.pending)
         {
-            return false;
+            return;
         }
         r.pending = true;
         r.askedInFrame = Time.frameCount;
-        return true;
-    }
-
-    private void ShowRewarded(string placement, RewardRequest r, Action onSuccess)
-    {
         PemboSDK? sdk = PemboSDK.Instance;
         if (sdk == null)
         {
@@ -286,7 +245,12 @@ public sealed class GameController : MonoBehaviour
             () =>
             {
                 r.pending = false;
-                onSuccess();
+                if (destroyed || !stillWanted())
+                {
+                    return;
+                }
+                Debug.Log(successLog);
+                reward();
             },
             () => r.pending = false);
     }

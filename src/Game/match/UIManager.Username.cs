@@ -62,7 +62,11 @@ public sealed partial class UIManager
         return false;
     }
 
-    /// <summary>The text without control characters (line breaks, tabs, escapes and the like).</summary>
+    /// <summary>
+    /// The text without control characters: line breaks, tabs, escapes and the like, and the invisible format
+    /// controls and fillers (zero-width spaces and joiners, direction marks, soft hyphens, variation selectors),
+    /// which would hide a banned word or pass for a letter. Spaces stay: they count as a name's characters.
+    /// </summary>
     public static string RemoveControlCharacters(string? text)
     {
         if (string.IsNullOrEmpty(text))
@@ -70,7 +74,7 @@ public sealed partial class UIManager
             return "";
         }
         int i = 0;
-        while (i < text.Length && !char.IsControl(text[i]))
+        while (i < text.Length && InvisibleAt(text, i) == 0)
         {
             i++;
         }
@@ -80,15 +84,40 @@ public sealed partial class UIManager
         }
         var sb = new StringBuilder(text.Length);
         sb.Append(text, 0, i);
-        for (; i < text.Length; i++)
+        while (i < text.Length)
         {
-            if (!char.IsControl(text[i]))
+            int skip = InvisibleAt(text, i);
+            if (skip > 0)
             {
-                sb.Append(text[i]);
+                i += skip;
+                continue;
             }
+            sb.Append(text[i]);
+            i++;
         }
         return sb.ToString();
     }
+
+    // how many text units the invisible character at i takes (2 for one outside the basic plane), 0 when it shows
+    private static int InvisibleAt(string text, int i)
+    {
+        if (Rune.DecodeFromUtf16(text.AsSpan(i), out Rune r, out int units) != System.Buffers.OperationStatus.Done)
+        {
+            return 0; // a broken surrogate is left as it is
+        }
+        bool invisible = Rune.IsControl(r) || Rune.GetUnicodeCategory(r) == UnicodeCategory.Format || IsIgnorableFiller(r.Value);
+        return invisible ? units : 0;
+    }
+
+    // the characters that render as nothing without being format controls: the combining grapheme joiner, the
+    // Hangul and Khmer fillers, the variation selectors and the unassigned code points kept ignorable for them
+    private static bool IsIgnorableFiller(int c) =>
+        c == 0x034F || c is 0x115F or 0x1160 or 0x17B4 or 0x17B5 or 0x3164 or 0xFFA0
+        || c is >= 0x180B and <= 0x180F
+        || c is >= 0x2060 and <= 0x206F
+        || c is >= 0xFE00 and <= 0xFE0F
+        || c is >= 0xFFF0 and <= 0xFFF8
+        || c is >= 0xE0000 and <= 0xE0FFF;
 
     public void OnInputTextUpdatedTMPRO(InputField inputFieldText) => leaderboardName = RemoveControlCharacters(inputFieldText.text);
 
