@@ -16,16 +16,12 @@ public static class GameTemplates
     public static void Register(World world)
     {
         ResourceStore resources = world.Resources;
-        PlayerLook look = new RecordStore(world).Get<PlayerLook>(PlayerLook.File);
+        var store = new RecordStore(world);
+        PlayerLook look = store.Get<PlayerLook>(PlayerLook.File);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.AudioInGameSource), AudioInGameSource);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, look));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableSmall), w => Pickup(w, "CollectableSmall", 0.35f, new Color(1f, 0.85f, 0.25f)));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableBig), w => Pickup(w, "CollectableBig", 0.6f, new Color(1f, 0.55f, 0.2f)));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.Snitch), w => Pickup(w, "Snitch", 0.4f, new Color(1f, 0.9f, 0.4f), MeshKind.Sphere));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleBlade), w => Obstacle(w, "ObstacleBlade", new Vector3(3f, 0.3f, 0.4f)));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleGrinder), w => Obstacle(w, "ObstacleGrinder", new Vector3(1.6f, 0.5f, 1.6f)));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleSpike), w => Obstacle(w, "ObstacleSpike", new Vector3(1f, 0.6f, 1f)));
-        EnemyLook enemyLook = new RecordStore(world).Get<EnemyLook>(EnemyLook.File);
+        ArenaTemplates.Register(resources, ArenaTemplates.Records.Load(store));
+        EnemyLook enemyLook = store.Get<EnemyLook>(EnemyLook.File);
         // the ball reads the records of the scene that is being built, so the player's start-up speeds reach it
         resources.RegisterTemplate(nameof(PoolManager.PoolName.Enemy), w => EnemyBuilder.Build(w, EnemyBuilder.Records.Of(ScenesSettings(w), enemyLook)));
     }
@@ -36,28 +32,6 @@ public static class GameTemplates
         var go = new GameObject(w, "AudioInGameSource");
         go.AddComponent<AudioSource>();
         go.AddComponent<AudioBehaviour>();
-        return go;
-    }
-
-    private static GameObject Pickup(World w, string tag, float size, Color color, MeshKind mesh = MeshKind.Cube)
-    {
-        var go = new GameObject(w, tag) { tag = tag };
-        go.transform.localScale = Vector3.One * size;
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.mesh = mesh;
-        r.material = new Material(tag, color);
-        go.AddComponent<SphereCollider>();
-        return go;
-    }
-
-    private static GameObject Obstacle(World w, string name, Vector3 size)
-    {
-        var go = new GameObject(w, name) { tag = "Obstacle" };
-        go.transform.localScale = size;
-        MeshRenderer r = go.AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Cube;
-        r.material = new Material(name, new Color(0.55f, 0.58f, 0.65f));
-        go.AddComponent<BoxCollider>();
         return go;
     }
 

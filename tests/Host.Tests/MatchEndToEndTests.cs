@@ -12,7 +12,7 @@ namespace Host.Tests;
 /// keys, the window host reads them as a player's. Needs a display (xvfb-run on CI) and Debian's xdotool.
 /// </summary>
 [Collection("Window")]
-public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
+public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "arenaballs-e2e-" + Guid.NewGuid().ToString("N"));
 

@@ -48,6 +48,11 @@ public static class PlayerBuilder
         var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player", layer = PhysicsLayers.Ball };
         SphereCollider trigger = colliderObject.AddComponent<SphereCollider>();
         trigger.radius = PlayerBehaviour.AliveColliderRadius;
+        // the pickup detector is its own untagged trigger: enemies' detectors look for "Player"
+        var detector = new GameObject(w, "Player Pickup Dedector", holder.transform) { layer = PhysicsLayers.PickupDetector };
+        detector.AddComponent<SphereCollider>().radius = look.pickupDetectorRadius;
+        detector.AddComponent<PlayerDedector>();
+        detector.AddComponent<PlayerIdleDedector>();
 
         var meshObject = new GameObject(w, "Player Mesh", holder.transform);
         MeshRenderer mesh = meshObject.AddComponent<MeshRenderer>();
@@ -138,6 +143,12 @@ public static class PlayerBuilder
         movement.speedBoosterTrail = boosterTrail.gameObject;
         movement.defaultTrail = defaultTrail.gameObject;
         movement.playerBehaviour = player;
+
+        PlayerCollisionHandler contacts = colliderObject.AddComponent<PlayerCollisionHandler>();
+        contacts.playerBehaviour = player;
+        contacts.playerMovement = movement;
+        contacts.pieceController = pieces;
+        contacts.skinController = skin;
 
         return new Parts
         {
