@@ -3,7 +3,7 @@ namespace Engine;
 /// <summary>
 /// Broadphase: a uniform grid over x and z, hashed into buckets and rebuilt each step by counting sort. A pair is
 /// tested only in the one cell holding the larger of the two boxes' minimum corners, so no pair set is needed to
-/// drop repeats. Colliders spanning too many cells are tested against everyone instead.
+/// drop repeats. Colliders spanning too many cells stay out of the grid and look up the cells they cover instead.
 /// </summary>
 public sealed partial class PhysicsWorld
 {
@@ -17,6 +17,8 @@ public sealed partial class PhysicsWorld
     private int[] _bucketStart = new int[2049];
     private int[] _large = new int[16];
     private int _largeCount;
+    private int[] _layerSlots = new int[256];
+    private readonly int[] _layerStart = new int[33];
 
     /// <summary>Edge of one broadphase cell in world units; suits balls of radius 0.5 to 5 and small pieces by default.</summary>
     public float cellSize
@@ -132,17 +134,114 @@ public sealed partial class PhysicsWorld
             begin = end;
         }
 
-        // colliders too large for the grid meet everyone directly
+        // colliders too large for the grid meet each other directly, and find the others through the cells they cover
+        if (_largeCount > 0)
+        {
+            GroupByLayer(n);
+        }
         for (int k = 0; k < _largeCount; k++)
         {
             int i = _large[k];
-            for (int j = 0; j < n; j++)
+            for (int l = k + 1; l < _largeCount; l++)
             {
-                if (j == i || !_shapes[j].shape.live || (_shapes[j].large && j < i))
+                TestPair(i, _large[l]);
+            }
+            MeetGrid(i, inv, mask);
+        }
+    }
+
+    /// <summary>Lists the gridded members by layer, so a large collider can walk just the layers it meets.</summary>
+    private void GroupByLayer(int n)
+    {
+        Span<int> start = _layerStart;
+        start.Clear();
+        for (int i = 0; i < n; i++)
+        {
+            if (_shapes[i].shape.live && !_shapes[i].large)
+            {
+                start[_hot[i].layer + 1]++;
+            }
+        }
+        for (int l = 0; l < 32; l++)
+        {
+            start[l + 1] += start[l];
+        }
+        if (_layerSlots.Length < start[32])
+        {
+            _layerSlots = new int[Math.Max(start[32], _layerSlots.Length * 2)];
+        }
+        Span<int> fill = stackalloc int[32];
+        start[..32].CopyTo(fill);
+        for (int i = 0; i < n; i++)
+        {
+            if (_shapes[i].shape.live && !_shapes[i].large)
+            {
+                _layerSlots[fill[_hot[i].layer]++] = i;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Tests large member i against every gridded member it may meet: those on the layers it meets when they are
+    /// fewer than the cells it covers, else those found in the cells. In the cells, each is taken in the one cell
+    /// holding the larger of the two minimum corners, which lies in both ranges, so it comes once.
+    /// </summary>
+    private void MeetGrid(int i, float inv, int mask)
+    {
+        ref Member m = ref _shapes[i];
+        int x0 = Cell(m.shape.min.X * inv);
+        int x1 = Cell(m.shape.max.X * inv);
+        int z0 = Cell(m.shape.min.Z * inv);
+        int z1 = Cell(m.shape.max.Z * inv);
+        long cells = ((long)x1 - x0 + 1) * ((long)z1 - z0 + 1);
+        uint meets = _layerMasks[_hot[i].layer];
+        long listed = 0;
+        for (int l = 0; l < 32; l++)
+        {
+            if ((meets & (1u << l)) != 0)
+            {
+                listed += _layerStart[l + 1] - _layerStart[l];
+            }
+        }
+        if (listed <= cells)
+        {
+            for (int l = 0; l < 32; l++)
+            {
+                if ((meets & (1u << l)) == 0)
                 {
                     continue;
                 }
-                TestPair(i, j);
+                int end = _layerStart[l + 1];
+                for (int p = _layerStart[l]; p < end; p++)
+                {
+                    TestPair(i, _layerSlots[p]);
+                }
+            }
+            return;
+        }
+        float minX = m.shape.min.X;
+        float maxX = m.shape.max.X;
+        float minZ = m.shape.min.Z;
+        float maxZ = m.shape.max.Z;
+        GridEntry[] sorted = _sorted;
+        int[] start = _bucketStart;
+        for (int x = x0; x <= x1; x++)
+        {
+            for (int z = z0; z <= z1; z++)
+            {
+                int b = Hash(x, z) & mask;
+                int end = start[b];
+                for (int p = b == 0 ? 0 : start[b - 1]; p < end; p++)
+                {
+                    ref GridEntry e = ref sorted[p];
+                    bool candidate = (e.x == x) & (e.z == z)
+                        & (Math.Max(e.x0, x0) == x) & (Math.Max(e.z0, z0) == z)
+                        & (e.minX <= maxX) & (minX <= e.maxX) & (e.minZ <= maxZ) & (minZ <= e.maxZ);
+                    if (candidate)
+                    {
+                        TestPair(i, e.slot);
+                    }
+                }
             }
         }
     }
