@@ -67,11 +67,13 @@ public sealed partial class PhysicsWorld
             {
                 Array.Resize(ref _entries, Math.Max(_entries.Length * 2, count + (int)cells));
             }
+            int layer = _hot[i].layer;
+            uint meets = _layerMasks[layer];
             for (int x = x0; x <= x1; x++)
             {
                 for (int z = z0; z <= z1; z++)
                 {
-                    _entries[count++] = new GridEntry(x, z, i, x0, z0, m.shape.min.X, m.shape.max.X, m.shape.min.Z, m.shape.max.Z);
+                    _entries[count++] = new GridEntry(x, z, i, x0, z0, m.shape.min.X, m.shape.max.X, m.shape.min.Z, m.shape.max.Z, 1u << layer, meets);
                 }
             }
         }
@@ -120,9 +122,10 @@ public sealed partial class PhysicsWorld
                 for (int q = p + 1; q < end; q++)
                 {
                     ref GridEntry eq = ref sorted[q];
-                    // same cell (not just the same bucket), the pair's own cell (the larger minimum corner), boxes meeting
-                    // in x and z; combined without short circuits, as these outcomes are too mixed to predict
-                    bool candidate = (ep.x == eq.x) & (ep.z == eq.z)
+                    // same cell (not just the same bucket), layers that meet, the pair's own cell (the larger minimum
+                    // corner), boxes meeting in x and z; combined without short circuits, as these outcomes are too
+                    // mixed to predict
+                    bool candidate = (ep.x == eq.x) & (ep.z == eq.z) & ((ep.meets & eq.layerBit) != 0)
                         & (Math.Max(ep.x0, eq.x0) == ep.x) & (Math.Max(ep.z0, eq.z0) == ep.z)
                         & (ep.minX <= eq.maxX) & (eq.minX <= ep.maxX) & (ep.minZ <= eq.maxZ) & (eq.minZ <= ep.maxZ);
                     if (candidate)
@@ -234,7 +237,7 @@ public sealed partial class PhysicsWorld
                 for (int p = b == 0 ? 0 : start[b - 1]; p < end; p++)
                 {
                     ref GridEntry e = ref sorted[p];
-                    bool candidate = (e.x == x) & (e.z == z)
+                    bool candidate = (e.x == x) & (e.z == z) & ((e.layerBit & meets) != 0)
                         & (Math.Max(e.x0, x0) == x) & (Math.Max(e.z0, z0) == z)
                         & (e.minX <= maxX) & (minX <= e.maxX) & (e.minZ <= maxZ) & (minZ <= e.maxZ);
                     if (candidate)
@@ -255,7 +258,7 @@ public sealed partial class PhysicsWorld
     private static int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u) ^ (((uint)x * 83492791u) >> 16));
 
     /// <summary>One collider in one cell, with what the first rejections need so they stay in the bucket's memory.</summary>
-    private readonly struct GridEntry(int x, int z, int slot, int x0, int z0, float minX, float maxX, float minZ, float maxZ)
+    private readonly struct GridEntry(int x, int z, int slot, int x0, int z0, float minX, float maxX, float minZ, float maxZ, uint layerBit, uint meets)
     {
         public readonly int x = x;
         public readonly int z = z;
@@ -266,5 +269,7 @@ public sealed partial class PhysicsWorld
         public readonly float maxX = maxX;
         public readonly float minZ = minZ;
         public readonly float maxZ = maxZ;
+        public readonly uint layerBit = layerBit;
+        public readonly uint meets = meets;
     }
 }

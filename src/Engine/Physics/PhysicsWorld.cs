@@ -23,6 +23,8 @@ public sealed partial class PhysicsWorld
     private Pair[] _current = new Pair[256];
     private int _currentCount;
     private Pair[] _scratch = new Pair[256];
+    private SortRecord[] _order = new SortRecord[256];
+    private SortRecord[] _orderScratch = new SortRecord[256];
     private readonly int[] _radixCounts = new int[8 * 256];
 
     // one step's events, computed before any handler runs
@@ -329,8 +331,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>
-    /// Sorts the current pairs by key: a byte-wise radix sort, skipping the bytes that every key shares (creation
-    /// indices are small, so most of the 8 bytes are). Stable, so later bytes keep the order of earlier ones.
+    /// Sorts the current pairs by key: a byte-wise radix sort of (key, place) records, skipping the bytes that every key
+    /// shares (creation indices are small, so most of the 8 bytes are), then one pass that moves the pairs into order.
+    /// The records hold no references, so their passes cost no write barriers. Stable, so later bytes keep the order
+    /// of earlier ones.
     /// </summary>
     private void SortCurrent()
     {
@@ -343,21 +347,29 @@ public sealed partial class PhysicsWorld
         {
             _scratch = new Pair[_current.Length];
         }
+        if (_order.Length < n)
+        {
+            _order = new SortRecord[_current.Length];
+            _orderScratch = new SortRecord[_current.Length];
+        }
+        SortRecord[] order = _order;
+        SortRecord[] spare = _orderScratch;
         Span<int> counts = _radixCounts;
         counts.Clear();
         for (int k = 0; k < n; k++)
         {
             ulong key = _current[k].key;
+            order[k] = new SortRecord(key, k);
             for (int d = 0; d < 8; d++)
             {
                 counts[(d << 8) | (int)((key >> (d * 8)) & 0xFF)]++;
             }
         }
+        ulong first = order[0].key;
         for (int d = 0; d < 8; d++)
         {
             Span<int> c = counts.Slice(d << 8, 256);
-            int shared = (int)((_current[0].key >> (d * 8)) & 0xFF);
-            if (c[shared] == n)
+            if (c[(int)((first >> (d * 8)) & 0xFF)] == n)
             {
                 continue; // every key has the same byte here
             }
@@ -371,12 +383,24 @@ public sealed partial class PhysicsWorld
             int shift = d * 8;
             for (int k = 0; k < n; k++)
             {
-                ref Pair p = ref _current[k];
-                _scratch[c[(int)((p.key >> shift) & 0xFF)]++] = p;
+                SortRecord r = order[k];
+                spare[c[(int)((r.key >> shift) & 0xFF)]++] = r;
             }
-            (_current, _scratch) = (_scratch, _current);
+            (order, spare) = (spare, order);
         }
+        for (int k = 0; k < n; k++)
+        {
+            _scratch[k] = _current[order[k].place];
+        }
+        (_current, _scratch) = (_scratch, _current);
         Array.Clear(_scratch, 0, n);
+    }
+
+    /// <summary>A pair's key and its place in the unsorted set.</summary>
+    private readonly struct SortRecord(ulong key, int place)
+    {
+        public readonly ulong key = key;
+        public readonly int place = place;
     }
 
     private static bool SameMembership(in Pair a, in Pair b) => a.genA == b.genA && a.genB == b.genB;
