@@ -8,6 +8,9 @@ public sealed class GameObject
     public const string Untagged = "Untagged";
 
     internal readonly List<Component> components = new(4);
+
+    /// <summary>How many of <see cref="components"/> handle trigger events, so the trigger pass skips objects without any.</summary>
+    internal int triggerHandlers;
     private bool _activeSelf = true;
 
     public string name { get; set; }

@@ -218,6 +218,7 @@ public sealed class Transform : Component
         Quaternion r = rotation;
         Vector3 s = lossyScale;
         bool wasActive = gameObject.activeInHierarchy;
+        World.hierarchyVersion++;
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);
@@ -238,6 +239,7 @@ public sealed class Transform : Component
     /// <summary>Detaches without any activation side effects (used while destroying).</summary>
     internal void SetParentSilently(Transform? newParent)
     {
+        World.hierarchyVersion++;
         _parent?.children.Remove(this);
         _parent = newParent;
         newParent?.children.Add(this);

@@ -43,9 +43,17 @@ public sealed partial class World
     internal void OnComponentAdded(Component c)
     {
         c.creationIndex = _creationCounter++;
+        if (c is Body)
+        {
+            hierarchyVersion++;
+        }
         if (c is Behaviour b)
         {
             b.callbacks = CallbacksOf(b.GetType());
+            if (HandlesTriggers(b))
+            {
+                b.gameObject.triggerHandlers++;
+            }
         }
         if (_batchDepth > 0)
         {

@@ -126,7 +126,14 @@ public sealed partial class World
             Retire(b);
         }
         c.destroyed = true;
-        c.gameObject.components.Remove(c);
+        if (c is Body)
+        {
+            hierarchyVersion++;
+        }
+        if (c.gameObject.components.Remove(c) && c is Behaviour gone && HandlesTriggers(gone))
+        {
+            c.gameObject.triggerHandlers--;
+        }
         _needsCompaction = true;
     }
 
@@ -157,6 +164,7 @@ public sealed partial class World
         {
             return;
         }
+        hierarchyVersion++;
         // children first go inactive with their parent, then everything is destroyed
         if (go.activeInHierarchy)
         {

@@ -42,6 +42,9 @@ public sealed partial class World
 
     internal readonly List<Camera> cameras = new();
 
+    /// <summary>Changes whenever an object changes parent or a body marker comes or goes, so colliders know when to find their body again.</summary>
+    internal int hierarchyVersion;
+
     /// <summary>The visuals that are active and enabled now, for hosts to draw.</summary>
     public VisualRegistry Visuals { get; } = new();
 

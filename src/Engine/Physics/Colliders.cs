@@ -32,6 +32,10 @@ public abstract class Collider : Behaviour
     /// <summary>Bumped every time the collider joins, so pairs from an earlier membership are told apart.</summary>
     internal int generation;
 
+    /// <summary>Creation index of the body it belongs to (-1: none), as found at <see cref="bodyVersion"/> of the world's hierarchy.</summary>
+    internal int body;
+    internal int bodyVersion = -1;
+
     protected internal sealed override void OnEnable() => World.Physics.Join(this);
 
     protected internal sealed override void OnDisable() => World.Physics.Leave(this);

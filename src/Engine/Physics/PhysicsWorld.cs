@@ -169,6 +169,7 @@ public sealed partial class PhysicsWorld
             _shapes = new Member[Math.Max(n, _shapes.Length * 2)];
             _hot = new Hot[_shapes.Length];
         }
+        int version = _world.hierarchyVersion;
         for (int i = 0; i < n; i++)
         {
             Collider c = _members[i];
@@ -186,7 +187,12 @@ public sealed partial class PhysicsWorld
             h.sphere = m.shape.kind == ShapeKind.Sphere;
             h.objectId = go.creationIndex;
             h.layer = (uint)go.layer < 32 ? go.layer : 0;
-            h.body = BodyOf(c.transform);
+            if (c.bodyVersion != version)
+            {
+                c.body = BodyOf(c.transform);
+                c.bodyVersion = version;
+            }
+            h.body = c.body;
         }
     }
 
@@ -431,7 +437,12 @@ public sealed partial class PhysicsWorld
 
     private void Deliver(TriggerPhase phase, Collider receiver, int generation, Collider other)
     {
-        List<Component> comps = receiver.gameObject.components;
+        GameObject go = receiver.gameObject;
+        if (go.triggerHandlers == 0)
+        {
+            return;
+        }
+        List<Component> comps = go.components;
         int n = comps.Count; // components added by a handler wait for the next event
         for (int k = 0; k < n && k < comps.Count; k++)
         {
