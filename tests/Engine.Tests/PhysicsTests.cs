@@ -371,6 +371,37 @@ public class PhysicsTests
         public int GetHashCode(Vector3 obj) => 0;
     }
 
+    [Fact]
+    public void AnObjectThatGainsAHandlerHearsItsEventsFromThen()
+    {
+        var s = new Scene();
+        SphereCollider a = s.Sphere("a", Vector3.Zero);
+        s.Sphere("c", Vector3.Zero);
+        var plain = new GameObject(s.world, "p");
+        plain.AddComponent<SphereCollider>();
+        Recorder? added = null;
+        a.GetComponent<Recorder>()!.onEnter = other =>
+        {
+            if (other.gameObject == plain && added == null)
+            {
+                added = plain.AddComponent<Recorder>();
+                added.events = s.events;
+            }
+        };
+
+        // a handler added by an earlier handler of the step hears the step's later events
+        Assert.Equal(["enter a<c", "enter c<a", "enter a<p", "enter p<a", "enter c<p", "enter p<c"], s.Step());
+        Destroy(added!);
+        s.host.Step(2); // gone at the end of the first, so the second places p without a handler
+
+        // one added between steps hears the next step's exits
+        plain.AddComponent<Recorder>().events = s.events;
+        plain.transform.position = new Vector3(5, 0, 0);
+        Assert.Equal(["exit a<p", "exit p<a", "exit c<p", "exit p<c", "stay a<c", "stay c<a"], s.Step());
+    }
+
+    private static void Destroy(Component c) => c.World.Destroy(c);
+
     private sealed class Thrower : MonoBehaviour
     {
         protected internal override void OnTriggerEnter(Collider other) => throw new InvalidOperationException("boom");

@@ -53,6 +53,7 @@ public sealed partial class World
             if (HandlesTriggers(b))
             {
                 b.gameObject.triggerHandlers++;
+                triggerHandlersAdded++;
             }
         }
         if (_batchDepth > 0)

@@ -45,6 +45,9 @@ public sealed partial class World
     /// <summary>Changes whenever an object changes parent or a body marker comes or goes, so colliders know when to find their body again.</summary>
     internal int hierarchyVersion;
 
+    /// <summary>Counts trigger handlers ever added, so the trigger pass knows whether what it noted at placing still holds.</summary>
+    internal int triggerHandlersAdded;
+
     /// <summary>The visuals that are active and enabled now, for hosts to draw.</summary>
     public VisualRegistry Visuals { get; } = new();
 

@@ -31,6 +31,7 @@ public sealed partial class PhysicsWorld
     private TriggerEvent[] _events = new TriggerEvent[256];
     private int _eventCount;
     private bool _dispatching;
+    private int _handlersAddedAtPlace;
 
     private readonly uint[] _layerMasks = new uint[32];
 
@@ -143,6 +144,7 @@ public sealed partial class PhysicsWorld
         {
             return; // no nested pass from inside a handler
         }
+        _handlersAddedAtPlace = _world.triggerHandlersAdded;
         Place();
         (_previous, _current) = (_current, _previous);
         _previousCount = _currentCount;
@@ -179,6 +181,7 @@ public sealed partial class PhysicsWorld
             m.collider = c;
             m.creation = c.creationIndex;
             m.generation = c.generation;
+            m.handlers = go.triggerHandlers > 0;
             ref Hot h = ref _hot[i];
             h.center = m.shape.center;
             h.radius = m.shape.radius;
@@ -248,11 +251,11 @@ public sealed partial class PhysicsWorld
         ref Pair p = ref _current[_currentCount++];
         if (a.creation < b.creation)
         {
-            p = new Pair(a.collider, a.generation, a.creation, b.collider, b.generation, b.creation);
+            p = new Pair(a.collider, a.generation, a.creation, b.collider, b.generation, b.creation, Quiet(a.handlers, b.handlers));
         }
         else
         {
-            p = new Pair(b.collider, b.generation, b.creation, a.collider, a.generation, a.creation);
+            p = new Pair(b.collider, b.generation, b.creation, a.collider, a.generation, a.creation, Quiet(b.handlers, a.handlers));
         }
     }
 
@@ -298,7 +301,7 @@ public sealed partial class PhysicsWorld
             bool continues = j < _currentCount && _current[j].key == p.key && SameMembership(p, _current[j]);
             if (!continues && IsMember(p.a, p.genA) && IsMember(p.b, p.genB))
             {
-                Add(TriggerPhase.Exit, p);
+                Add(TriggerPhase.Exit, p, 0); // placed a step ago: handlers may have come since
             }
             i++;
         }
@@ -314,7 +317,7 @@ public sealed partial class PhysicsWorld
             }
             if (!(i < _previousCount && _previous[i].key == c.key && SameMembership(_previous[i], c)))
             {
-                Add(TriggerPhase.Enter, c);
+                Add(TriggerPhase.Enter, c, c.quiet);
             }
         }
 
@@ -329,7 +332,7 @@ public sealed partial class PhysicsWorld
             }
             if (i < _previousCount && _previous[i].key == c.key && SameMembership(_previous[i], c))
             {
-                Add(TriggerPhase.Stay, c);
+                Add(TriggerPhase.Stay, c, c.quiet);
             }
         }
         Array.Clear(_previous, 0, _previousCount);
@@ -411,7 +414,10 @@ public sealed partial class PhysicsWorld
 
     private static bool SameMembership(in Pair a, in Pair b) => a.genA == b.genA && a.genB == b.genB;
 
-    private void Add(TriggerPhase phase, in Pair p) => _events[_eventCount++] = new TriggerEvent(phase, p.a, p.genA, p.b, p.genB);
+    private void Add(TriggerPhase phase, in Pair p, byte quiet) => _events[_eventCount++] = new TriggerEvent(phase, p.a, p.genA, p.b, p.genB, quiet);
+
+    /// <summary>Marks the sides whose object had no trigger handler when placed: bit 0 the pair's a, bit 1 its b.</summary>
+    private static byte Quiet(bool handlersA, bool handlersB) => (byte)((handlersA ? 0 : 1) | (handlersB ? 0 : 2));
 
     /// <summary>Delivers the computed events; a side is skipped once an earlier handler took its collider out.</summary>
     private void Dispatch()
@@ -423,8 +429,15 @@ public sealed partial class PhysicsWorld
             for (int k = 0; k < n; k++)
             {
                 TriggerEvent e = _events[k];
-                Deliver(e.phase, e.a, e.genA, e.b);
-                Deliver(e.phase, e.b, e.genB, e.a);
+                // a side whose object had no handler when placed is skipped unseen, unless a handler came since
+                if ((e.quiet & 1) == 0 || _world.triggerHandlersAdded != _handlersAddedAtPlace)
+                {
+                    Deliver(e.phase, e.a, e.genA, e.b);
+                }
+                if ((e.quiet & 2) == 0 || _world.triggerHandlersAdded != _handlersAddedAtPlace)
+                {
+                    Deliver(e.phase, e.b, e.genB, e.a);
+                }
             }
             Array.Clear(_events, 0, n);
             _eventCount = 0;
@@ -492,6 +505,7 @@ public sealed partial class PhysicsWorld
         public int creation;
         public int generation;
         public bool large;
+        public bool handlers;
     }
 
     /// <summary>What most pair tests need, kept small so the tests stay in cache.</summary>
@@ -508,13 +522,14 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>An overlapping pair: a is the collider created first; the key orders pairs by (a, b) creation.</summary>
-    private readonly struct Pair(Collider a, int genA, int creationA, Collider b, int genB, int creationB)
+    private readonly struct Pair(Collider a, int genA, int creationA, Collider b, int genB, int creationB, byte quiet)
     {
         public readonly ulong key = ((ulong)(uint)creationA << 32) | (uint)creationB;
         public readonly Collider a = a;
         public readonly Collider b = b;
         public readonly int genA = genA;
         public readonly int genB = genB;
+        public readonly byte quiet = quiet;
     }
 
     private enum TriggerPhase : byte
@@ -524,9 +539,10 @@ public sealed partial class PhysicsWorld
         Stay,
     }
 
-    private readonly struct TriggerEvent(TriggerPhase phase, Collider a, int genA, Collider b, int genB)
+    private readonly struct TriggerEvent(TriggerPhase phase, Collider a, int genA, Collider b, int genB, byte quiet)
     {
         public readonly TriggerPhase phase = phase;
+        public readonly byte quiet = quiet;
         public readonly Collider a = a;
         public readonly Collider b = b;
         public readonly int genA = genA;
