@@ -178,11 +178,11 @@ public sealed partial class PhysicsWorld
             ref Member m = ref _shapes[i];
             c.ComputeShape(ref m.shape);
             GameObject go = c.gameObject;
-            m.collider = c;
-            m.creation = c.creationIndex;
-            m.generation = c.generation;
-            m.handlers = go.triggerHandlers > 0;
             ref Hot h = ref _hot[i];
+            h.collider = c;
+            h.creation = c.creationIndex;
+            h.generation = c.generation;
+            h.handlers = go.triggerHandlers > 0;
             h.center = m.shape.center;
             h.radius = m.shape.radius;
             h.min = m.shape.min;
@@ -242,20 +242,18 @@ public sealed partial class PhysicsWorld
         {
             return;
         }
-        ref Member a = ref _shapes[i];
-        ref Member b = ref _shapes[j];
         if (_currentCount == _current.Length)
         {
             Array.Resize(ref _current, _current.Length * 2);
         }
         ref Pair p = ref _current[_currentCount++];
-        if (a.creation < b.creation)
+        if (ha.creation < hb.creation)
         {
-            p = new Pair(a.collider, a.generation, a.creation, b.collider, b.generation, b.creation, Quiet(a.handlers, b.handlers));
+            p = new Pair(ha.collider, ha.generation, ha.creation, hb.collider, hb.generation, hb.creation, Quiet(ha.handlers, hb.handlers));
         }
         else
         {
-            p = new Pair(b.collider, b.generation, b.creation, a.collider, a.generation, a.creation, Quiet(b.handlers, a.handlers));
+            p = new Pair(hb.collider, hb.generation, hb.creation, ha.collider, ha.generation, ha.creation, Quiet(hb.handlers, ha.handlers));
         }
     }
 
@@ -501,16 +499,16 @@ public sealed partial class PhysicsWorld
     private struct Member
     {
         public ColliderShape shape;
+        public bool large;
+    }
+
+    /// <summary>What pair tests and the pairs they make need, kept apart from the full shapes so the tests stay in cache.</summary>
+    private struct Hot
+    {
         public Collider collider;
         public int creation;
         public int generation;
-        public bool large;
         public bool handlers;
-    }
-
-    /// <summary>What most pair tests need, kept small so the tests stay in cache.</summary>
-    private struct Hot
-    {
         public Vector3 center;
         public float radius;
         public Vector3 min;
