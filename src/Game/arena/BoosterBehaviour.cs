@@ -92,26 +92,17 @@ public sealed class BoosterBehaviour : MonoBehaviour
     {
         while (true)
         {
-            yield return Wait(ref _spawnWait, boosterSpawnDuration);
+            yield return Waits.For(ref _spawnWait, boosterSpawnDuration);
             SetBoosterSize();
             boosterObject?.SetActive(true);
             if (sphereCollider != null)
             {
                 sphereCollider.enabled = true;
             }
-            yield return Wait(ref _showWait, boosterHideAfterSeconds);
+            yield return Waits.For(ref _showWait, boosterHideAfterSeconds);
             Hide();
             _spawnRoutine = cycle.routine;
         }
-    }
-
-    private static WaitForSeconds Wait(ref WaitForSeconds? cached, float seconds)
-    {
-        if (cached == null || cached.seconds != seconds)
-        {
-            cached = new WaitForSeconds(seconds);
-        }
-        return cached;
     }
 
     /// <summary>

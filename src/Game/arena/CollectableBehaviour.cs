@@ -64,11 +64,7 @@ public sealed class CollectableBehaviour : MonoBehaviour
 
     private IEnumerator Reappear()
     {
-        if (_respawnWait == null || _respawnWait.seconds != _collectableRespawnDuration)
-        {
-            _respawnWait = new WaitForSeconds(_collectableRespawnDuration);
-        }
-        yield return _respawnWait;
+        yield return Waits.For(ref _respawnWait, _collectableRespawnDuration);
         _respawnRoutine = null;
         SetShown(true);
         // a hidden pickup leaves the detector without a word: if the ball went away meanwhile, nobody else brings it back

@@ -19,9 +19,10 @@ public sealed class PickupSoakTests
     {
         using var m = new MatchWorld();
         m.host.frameTime = 0.02;
-        foreach (GameObject holder in m.world.FindGameObjectsWithTag("EnemyHolder"))
+        m.host.StepSeconds(1.0); // the enemy pool fills
+        foreach (EnemyBehaviour e in m.world.FindObjectsOfType<EnemyBehaviour>(includeInactive: true))
         {
-            holder.SetActive(false);
+            (e.transform.parent ?? e.transform).gameObject.SetActive(false);
         }
         m.Click("HomePanel/PlayButton");
         m.host.Tap(m.ArenaPoint);
