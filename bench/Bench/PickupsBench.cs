@@ -26,10 +26,10 @@ internal sealed class PickupsBench : IBenchmark
 
         // once round the route first, so the physics buffers have met the busiest stretch of it
         layered.Allocations(frames);
-        (long steadyBytes, int steadyFrames, long eventBytes, int eats, int boosts, int grinds, float path) = layered.Allocations(frames);
+        (long steadyBytes, int steadyFrames, long eventBytes, int eats, long gainBytes, int boosts, int grinds, float path) = layered.Allocations(frames);
         Console.WriteLine($"  {steadyFrames} warm frames without an event, {layered.world.Objects.Count} objects, {layered.pickupsOut} pickups out, the ball rolled {path:0.0} units: {steadyBytes} bytes allocated ({steadyBytes / (double)Math.Max(1, steadyFrames):0.##} per frame); target 0");
         int eventFrames = frames - steadyFrames;
-        Console.WriteLine($"  event frames: {eventFrames} ({eats} with a gain, {boosts} boosters taken, {grinds} ground by an obstacle), {eventBytes} bytes ({eventBytes / (double)Math.Max(1, eventFrames):0} per event frame)");
+        Console.WriteLine($"  event frames: {eventFrames} ({eats} with a gain, {boosts} boosters taken, {grinds} ground by an obstacle), {eventBytes} bytes ({eventBytes / (double)Math.Max(1, eventFrames):0} per event frame, {gainBytes / (double)Math.Max(1, eats):0} per frame with a gain)");
 
         (double withMs, double withoutMs) = layered.TriggerPass(blocks);
         Console.WriteLine($"  trigger pass over {layered.world.Physics.colliderCount} colliders: {withMs:F3} ms with the layers, {withoutMs:F3} ms with every layer meeting every other ({withoutMs / withMs:F1}x)");
@@ -117,7 +117,7 @@ internal sealed class PickupsBench : IBenchmark
         /// Bytes of warm frames in which nothing was eaten or taken, and of those in which something was: a level
         /// change, or a booster beside the ball hiding.
         /// </summary>
-        public (long steady, int steadyFrames, long events, int eats, int boosts, int grinds, float path) Allocations(int frames)
+        public (long steady, int steadyFrames, long events, int eats, long gainBytes, int boosts, int grinds, float path) Allocations(int frames)
         {
             long steady = 0;
             long events = 0;
@@ -125,6 +125,7 @@ internal sealed class PickupsBench : IBenchmark
             int eats = 0;
             int boosts = 0;
             int grinds = 0;
+            long gainBytes = 0;
             float path = 0f;
             Span<bool> shown = stackalloc bool[_boosters.Count];
             // the first stretch rolls under a speed boost, whose every frame waits one frame
@@ -153,7 +154,9 @@ internal sealed class PickupsBench : IBenchmark
                 {
                     events += bytes;
                     boosts += taken;
-                    eats += _player.PlayerLevel > level && taken == 0 ? 1 : 0;
+                    bool gain = _player.PlayerLevel > level && taken == 0;
+                    eats += gain ? 1 : 0;
+                    gainBytes += gain ? bytes : 0;
                     grinds += _player.PlayerLevel < level && taken == 0 ? 1 : 0;
                 }
                 else
@@ -162,7 +165,7 @@ internal sealed class PickupsBench : IBenchmark
                     steadyFrames++;
                 }
             }
-            return (steady, steadyFrames, events, eats, boosts, grinds, path);
+            return (steady, steadyFrames, events, eats, gainBytes, boosts, grinds, path);
         }
 
         /// <summary>
