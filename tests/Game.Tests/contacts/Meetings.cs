@@ -31,7 +31,8 @@ internal static class Meetings
         m.host.Tap(m.ArenaPoint);
         m.host.StepSeconds(PlayerBehaviour.ProtectionDuration + 0.1);
         Take(m, 0);
-        m.host.Step();
+        // a banner of an elimination met while the ball was protected closes first
+        BannerClosed(m);
         return m;
     }
 
@@ -44,9 +45,30 @@ internal static class Meetings
         Assert.True(shown.Count >= count, $"only {shown.Count} enemies shown");
         for (int i = count; i < shown.Count; i++)
         {
-            shown[i].transform.position = new Vector3(-90f - 6f * i, BallHolder.Height, -90f);
+            // parked balls roam once play starts: they meet nobody
+            Park(shown[i]);
+        }
+        for (int i = 0; i < count; i++)
+        {
+            shown[i].collisionCollider!.enabled = true;
         }
         return [.. shown.Take(count)];
+    }
+
+    /// <summary>Moves a ball far off and switches its body trigger off, out of the tests that follow.</summary>
+    public static void Park(EnemyBehaviour e)
+    {
+        e.transform.position = new Vector3(-90f - 6f * e.EnemyNo, BallHolder.Height, -60f);
+        e.collisionCollider!.enabled = false;
+    }
+
+    /// <summary>No ball meets another: every enemy's body trigger is off (a killed ball's would come back with it).</summary>
+    public static void Quiet(MatchWorld m)
+    {
+        foreach (EnemyBehaviour e in m.world.FindObjectsOfType<EnemyBehaviour>())
+        {
+            e.collisionCollider!.enabled = false;
+        }
     }
 
     public static void Put(EnemyBehaviour e, Vector3 at, float level)
