@@ -181,6 +181,9 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
             string.Join(' ', Enumerable.Range(1, 6).Select(i => $"mousemove --window $W {g.At(centre - new Vector2(6f * i, 8f * i))} sleep 0.1")) +
             " sleep 1.0 mouseup 1");
+        // balls now eat each other: the small ball waits for them under protection, and the cheat keys end the level
+        PlayerBehaviour playerBall = ball.GetComponent<PlayerBehaviour>()!;
+        playerBall._isPlayerRevived = true;
         Assert.True(g.FramesUntil(() => EnemiesInView(world).Count() >= 3, 1800), $"no enemies came into view of the ball at {ball.position}");
         Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
         Assert.Equal("InGamePanel", g.ui.currentState);
@@ -189,6 +192,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         Assert.False(IsGreen(Pixel(inGame, world, playAt)), "the Play button still shows in game");
         AssertEnemiesShow(inGame, world);
 
+        playerBall._isPlayerRevived = false;
         // the cheat keys until the ball is eliminated: up a hundred levels (a decrease acts only above 50), then far down
         for (int i = 0; i < 5 && !GameController.Instance!.isLevelFail; i++)
         {

@@ -90,6 +90,8 @@ public sealed class BoosterBehaviour : MonoBehaviour
     // and is again the routine a reset stops (so a booster allocates nothing while it blinks)
     private IEnumerator Cycle(CycleHandle cycle)
     {
+        // both waits made as the cycle starts, so the first showing of a pooled booster allocates nothing
+        Wait(ref _showWait, boosterHideAfterSeconds);
         while (true)
         {
             yield return Waits.For(ref _spawnWait, boosterSpawnDuration);
