@@ -91,7 +91,7 @@ public sealed class BoosterBehaviour : MonoBehaviour
     private IEnumerator Cycle(CycleHandle cycle)
     {
         // both waits made as the cycle starts, so the first showing of a pooled booster allocates nothing
-        Wait(ref _showWait, boosterHideAfterSeconds);
+        Waits.For(ref _showWait, boosterHideAfterSeconds);
         while (true)
         {
             yield return Waits.For(ref _spawnWait, boosterSpawnDuration);
