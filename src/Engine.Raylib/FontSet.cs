@@ -100,7 +100,25 @@ internal sealed class FontSet : IDisposable
             log.LogWarning($"Font {file} is missing from the assets folder; using the built-in font");
             return (Raylib.GetFontDefault(), false);
         }
-        Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        // the rasteriser trusts every offset in the file: a damaged font is refused here, never handed over
+        byte[] data;
+        string? problem;
+        try
+        {
+            data = File.ReadAllBytes(path);
+            problem = FontFile.Check(data);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            data = [];
+            problem = e.Message;
+        }
+        if (problem != null)
+        {
+            log.LogWarning($"Font {file} cannot be used ({problem}); using the built-in font");
+            return (Raylib.GetFontDefault(), false);
+        }
+        Font f = Raylib.LoadFontFromMemory(Path.GetExtension(path), data, BaseSize, codepoints, codepoints.Length);
         if (f.Texture.Id == 0)
         {
             log.LogWarning($"Font {file} could not be loaded; using the built-in font");

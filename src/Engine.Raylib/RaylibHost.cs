@@ -70,6 +70,12 @@ public sealed class RaylibHost : IDisposable
         {
             return;
         }
+        // without a display the window library would end the process; say why instead
+        string? noDisplay = DisplayCheck.Problem();
+        if (noDisplay != null)
+        {
+            throw new InvalidOperationException(noDisplay);
+        }
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (_options.antialias)

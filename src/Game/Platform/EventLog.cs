@@ -106,11 +106,7 @@ public sealed class EventLog
             if (!_checkedSize)
             {
                 _checkedSize = true;
-                var info = new FileInfo(filePath!);
-                if (info.Exists && info.Length > MaxFileBytes)
-                {
-                    File.Move(filePath!, Path.ChangeExtension(filePath!, ".1.jsonl"), overwrite: true);
-                }
+                LogFiles.MoveAsideIfLarger(filePath!, LogFiles.RotatedPath(filePath!), MaxFileBytes);
             }
             File.AppendAllText(filePath!, line + "\n", NoBom);
             _writeFailed = false;

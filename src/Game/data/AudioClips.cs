@@ -25,7 +25,8 @@ public static class AudioClips
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            world.Log.LogError($"Audio file {path} could not be read: {e.Message}");
+            // a damaged sound is one warning and silence where it would play, never a scene left unbuilt
+            world.Log.LogWarning($"Audio file {path} cannot be used ({e.Message}); it stays silent");
             return null;
         }
     }
