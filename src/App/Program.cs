@@ -108,13 +108,22 @@ public static class Program
     {
         string dataDir = options.dataDir;
         string? folderProblem = PersistentPaths.Prepare(dataDir);
+        // the lock comes first: a second copy must not rotate or write the first one's log
+        DataFolderLock? folderLock = null;
+        try
+        {
+            folderLock = folderProblem == null ? DataFolderLock.TryTake(dataDir) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folderProblem = $"its lock file {DataFolderLock.FileName} cannot be opened ({e.Message})";
+        }
         if (folderProblem != null)
         {
             log.LogError($"ArenaBalls cannot keep its saves and log in '{dataDir}': {folderProblem}. Choose a folder you can write to with {PersistentPaths.CommandLineOption} DIR or {PersistentPaths.EnvironmentVariable}.");
             return CannotStart;
         }
-        // the lock comes first: a second copy must not rotate or write the first one's log
-        using DataFolderLock? folderLock = DataFolderLock.TryTake(dataDir);
+        using DataFolderLock? held = folderLock;
         if (folderLock == null)
         {
             log.LogError($"The data folder '{dataDir}' is in use by another copy of ArenaBalls: close that copy first, or give this one its own folder with {PersistentPaths.CommandLineOption} DIR.");
@@ -130,6 +139,8 @@ public static class Program
         {
             log.AddSink(fileLog);
         }
+        // read before the window: a player told that progress cannot be kept hears it even when no window opens
+        using var settings = new FileSettingsStore(Path.Combine(dataDir, SettingsFileName), log, folderLock);
         string? noDisplay = DisplayCheck.Problem(getEnv);
         if (noDisplay != null)
         {
@@ -139,7 +150,6 @@ public static class Program
         log.Log($"ArenaBalls starting; saves and logs in {dataDir}");
         try
         {
-            using var settings = new FileSettingsStore(Path.Combine(dataDir, SettingsFileName), log, folderLock);
             World world = CreateWorld(settings, log, dataDir, Environment.TickCount);
             using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = AssetRoot });
             host.Run(options.frames, options.screenshot);

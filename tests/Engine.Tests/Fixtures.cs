@@ -38,3 +38,40 @@ internal class Recorder : MonoBehaviour
     protected internal override void OnDisable() => Note("OnDisable");
     protected internal override void OnDestroy() => Note("OnDestroy");
 }
+
+/// <summary>Files for tests: the repository's assets and scratch folders.</summary>
+internal static class TestFiles
+{
+    /// <summary>The repository's assets folder, found from the test binaries upwards.</summary>
+    public static string RepoAssets
+    {
+        get
+        {
+            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "ArenaBalls.sln")))
+                {
+                    return Path.Combine(d.FullName, "assets");
+                }
+            }
+            throw new DirectoryNotFoundException("no ArenaBalls.sln above the test binaries");
+        }
+    }
+
+    public static string TempFolder() => Directory.CreateTempSubdirectory("arenaballs-test-").FullName;
+
+    /// <summary>Root reads and writes whatever the permissions say, so permission cases only mean something for other users.</summary>
+    public static bool IsRoot => !OperatingSystem.IsWindows() && geteuid() == 0;
+
+    /// <summary>Sets a file's or folder's permission bits (nothing on Windows, which has none).</summary>
+    public static void SetMode(string path, UnixFileMode mode)
+    {
+        if (!OperatingSystem.IsWindows())
+        {
+            File.SetUnixFileMode(path, mode);
+        }
+    }
+
+    [System.Runtime.InteropServices.DllImport("libc")]
+    private static extern uint geteuid();
+}

@@ -29,8 +29,9 @@ public abstract class SettingsStore
         return defaultValue;
     }
 
+    /// <summary>A number too large for a float (1e400 in a hand-edited file) gives the default, not infinity.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
-        => values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) ? (float)d : defaultValue;
+        => values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && float.IsFinite((float)d) ? (float)d : defaultValue;
 
     public string GetString(string key, string defaultValue = "")
     {
