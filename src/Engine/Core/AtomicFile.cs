@@ -47,10 +47,24 @@ public static class AtomicFile
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
+                // a copy that failed half way (the source held or unreadable) is no copy: it must not look like one
+                TryDelete(aside);
                 return null;
             }
         }
         return null;
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // nothing more to do: the caller already treats the copy as missing
+        }
     }
 
     /// <summary>Asks the system to put the folder's entries on disk; where it cannot (Windows, some file systems) nothing happens.</summary>
