@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using Engine;
-using Game;
+using Game.Data;
 
 namespace Bench;
 

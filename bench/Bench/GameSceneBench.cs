@@ -1,6 +1,8 @@
 using System.Numerics;
 using Engine;
 using Game;
+using Game.Arena;
+using Game.Match;
 
 namespace Bench;
 
@@ -15,7 +17,7 @@ internal sealed class GameSceneBench : IBenchmark
     public bool Run(bool quick)
     {
         var world = new World(new WorldOptions { seed = 3, log = new Logger(), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
-        world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        GameScene.AddToBuild(world);
         world.SceneManager.LoadSceneImmediate(GameScene.Name);
         var host = new HeadlessHost(world, 1.0 / 60.0);
         host.StepSeconds(2);
@@ -27,7 +29,7 @@ internal sealed class GameSceneBench : IBenchmark
         host.pointer = arena;
         host.pointerHeld = true;
         host.Step();
-        Transform ball = world.Find(PlayerBehaviour.HolderName)!.transform;
+        Transform ball = world.Find(BallHolder.PlayerHolderName)!.transform;
         Steer(host, arena, ball, 480); // warm: protection over, trail full, lists sized
 
         int frames = quick ? 240 : 2400;

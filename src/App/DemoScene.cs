@@ -245,7 +245,7 @@ public sealed class DemoTimer : MonoBehaviour
 
     protected override void Update()
     {
-        if (TryGetComponent(out Image img))
+        if (TryGetComponent(out Image? img))
         {
             img.fillAmount = Mathf.Repeat(Time.time, period) / period;
         }

@@ -11,8 +11,8 @@ public static class DesignerCommands
 
     private static readonly (string name, string help, Command run)[] Commands =
     [
-        .. Game.DesignerCommands.Commands.Select(c =>
-            (c.name, $"\"{c.title}\": {c.help}", (Command)((args, output, error) => Game.DesignerCommands.Run([c.name, .. args], output, error)))),
+        .. Game.Data.DesignerCommands.Commands.Select(c =>
+            (c.name, $"\"{c.title}\": {c.help}", (Command)((args, output, error) => Game.Data.DesignerCommands.Run([c.name, .. args], output, error)))),
     ];
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
@@ -39,7 +39,7 @@ public static class DesignerCommands
 
     private static void PrintUsage(TextWriter w)
     {
-        w.WriteLine(Game.DesignerCommands.Usage);
+        w.WriteLine(Game.Data.DesignerCommands.Usage);
         if (Commands.Length == 0)
         {
             w.WriteLine("no designer commands yet");

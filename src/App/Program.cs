@@ -5,9 +5,10 @@ using Engine.RaylibHost;
 namespace App;
 
 /// <summary>What the command line asked for.</summary>
-public sealed record LaunchOptions(string dataDir, int frames, string? screenshot)
+/// <param name="scene">the scene of the build list to open instead of the first one (a tester's way into the demo scenes)</param>
+public sealed record LaunchOptions(string dataDir, int frames, string? screenshot, string? scene = null)
 {
-    public const string Usage = "usage: ArenaBalls [--data-dir DIR] [--frames N] [--screenshot FILE]\n       ArenaBalls designer COMMAND [ARGS...]";
+    public const string Usage = "usage: ArenaBalls [--data-dir DIR] [--frames N] [--screenshot FILE] [--scene NAME]\n       ArenaBalls designer COMMAND [ARGS...]";
 
     /// <summary>Reads the options; null with a message for anything it does not understand.</summary>
     public static LaunchOptions? Parse(string[] args, Func<string, string?> getEnv, out string? error)
@@ -15,6 +16,7 @@ public sealed record LaunchOptions(string dataDir, int frames, string? screensho
         error = null;
         int frames = 0;
         string? screenshot = null;
+        string? scene = null;
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
@@ -24,6 +26,7 @@ public sealed record LaunchOptions(string dataDir, int frames, string? screensho
                 case PersistentPaths.CommandLineOption:
                 case "--frames":
                 case "--screenshot":
+                case "--scene":
                     if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
                     {
                         error = a == PersistentPaths.CommandLineOption ? $"{a} needs a folder" : $"{a} needs a value";
@@ -39,6 +42,15 @@ public sealed record LaunchOptions(string dataDir, int frames, string? screensho
                     {
                         screenshot = value;
                     }
+                    if (a == "--scene")
+                    {
+                        if (!GameScenes.Names.Contains(value, StringComparer.Ordinal))
+                        {
+                            error = $"unknown scene '{value}'; the scenes are: {string.Join(", ", GameScenes.Names.Select(n => $"'{n}'"))}";
+                            return null;
+                        }
+                        scene = value;
+                    }
                     break;
                 default:
                     if (!a.StartsWith(PersistentPaths.CommandLineOption + "=", StringComparison.Ordinal))
@@ -53,7 +65,7 @@ public sealed record LaunchOptions(string dataDir, int frames, string? screensho
         {
             return null;
         }
-        return new LaunchOptions(dataDir, frames, screenshot);
+        return new LaunchOptions(dataDir, frames, screenshot, scene);
     }
 }
 
@@ -150,7 +162,7 @@ public static class Program
         log.Log($"ArenaBalls starting; saves and logs in {dataDir}");
         try
         {
-            World world = CreateWorld(settings, log, dataDir, Environment.TickCount);
+            World world = CreateWorld(settings, log, dataDir, Environment.TickCount, options.scene);
             using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = AssetRoot });
             host.Run(options.frames, options.screenshot);
             if (settings.IsDirty)
@@ -170,8 +182,8 @@ public static class Program
         }
     }
 
-    /// <summary>Builds the game's world with its scenes and loads the first one (the window host and tests share this).</summary>
-    public static World CreateWorld(SettingsStore settings, Logger log, string dataDir, int seed)
+    /// <summary>Builds the game's world with its scenes and loads the first one, or the named one (the window host and tests share this).</summary>
+    public static World CreateWorld(SettingsStore settings, Logger log, string dataDir, int seed, string? scene = null)
     {
         var world = new World(new WorldOptions
         {
@@ -183,7 +195,14 @@ public static class Program
             headless = false,
         });
         GameScenes.Register(world);
-        world.SceneManager.LoadSceneImmediate(0);
+        if (scene == null)
+        {
+            world.SceneManager.LoadSceneImmediate(0);
+        }
+        else
+        {
+            world.SceneManager.LoadSceneImmediate(scene);
+        }
         return world;
     }
 }

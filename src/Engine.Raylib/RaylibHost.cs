@@ -149,11 +149,12 @@ public sealed class RaylibHost : IDisposable
         Raylib.BeginDrawing();
         Camera? cam = world.DrawingCamera;
         Raylib.ClearBackground(cam != null ? SceneRenderer.ToRl(cam.backgroundColor) : new RlColor(20, 24, 36, 255));
+        // Open made both renderers
         if (cam != null)
         {
-            _scene!.Draw(world, cam);
+            _scene?.Draw(world, cam);
         }
-        _ui!.Draw(world);
+        _ui?.Draw(world);
         if (screenshotPath != null)
         {
             SaveScreen(screenshotPath);
@@ -178,7 +179,8 @@ public sealed class RaylibHost : IDisposable
         int h = Raylib.GetScreenHeight();
         Vector2 p;
         bool held;
-        if (Raylib.GetTouchPointCount() > 0)
+        int touches = Raylib.GetTouchPointCount();
+        if (touches > 0)
         {
             p = Raylib.GetTouchPosition(0);
             held = _pointerLatch.Next(true, false, false);
@@ -227,6 +229,7 @@ public sealed class RaylibHost : IDisposable
             keysHeld = _keys,
             typed = _typed,
             scroll = Raylib.GetMouseWheelMove(),
+            touchCount = touches,
         };
     }
 
@@ -235,11 +238,7 @@ public sealed class RaylibHost : IDisposable
         Rlgl.DrawRenderBatchActive();
         Raylib_cs.Image img = Raylib.LoadImageFromScreen();
         string full = Path.GetFullPath(path);
-        string? dir = Path.GetDirectoryName(full);
-        if (!string.IsNullOrEmpty(dir))
-        {
-            Directory.CreateDirectory(dir);
-        }
+        PersistentPaths.CreateFolderOf(full);
         if (!Raylib.ExportImage(img, full))
         {
             world.Log.LogError($"The screenshot could not be saved to {full}");

@@ -54,7 +54,8 @@ internal sealed class UIRenderer
                     DrawText(cmd);
                     break;
                 case UIDrawKind.Sprite:
-                    DrawImage(cmd, _textures.Get(cmd.sprite!), placeholder: true);
+                    // a sprite command without a name draws as a missing sprite does
+                    DrawImage(cmd, cmd.sprite != null ? _textures.Get(cmd.sprite) : default, placeholder: true);
                     break;
                 default:
                     DrawImage(cmd, default, placeholder: false);
@@ -218,7 +219,7 @@ internal sealed class UIRenderer
 
     private void DrawText(in UIDrawCommand cmd)
     {
-        string text = cmd.text!;
+        string text = cmd.text ?? "";
         float size = MathF.Max(1f, cmd.fontSize);
         string[] lines = Lines(text, size, cmd.wrap ? cmd.rect.width : float.MaxValue, cmd.bold);
         float lineH = size * LineSpacing;

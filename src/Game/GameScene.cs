@@ -1,5 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Arena;
+using Game.Data;
+using Game.Data.Settings;
+using Game.Match;
 
 namespace Game;
 
@@ -24,20 +28,26 @@ public static class GameScene
         public MatchScene? match { get; set; }
     }
 
+    /// <summary>Adds the scene to the world's build list, with the templates its pools copy (once per world).</summary>
+    public static void AddToBuild(World w)
+    {
+        GameTemplates.Register(w);
+        w.SceneManager.AddToBuild(Name, Build);
+    }
+
     public static void Build(World w) => BuildParts(w);
 
     public static Parts BuildParts(World w)
     {
         var store = new RecordStore(w);
         GameSettings settings = GameSettings.Load(store);
-        GameTemplates.Register(w.Resources);
         PlayerLook playerLook = store.Get<PlayerLook>(PlayerLook.File);
-        PlayerBuilder.RegisterTemplates(w.Resources, playerLook);
 
         var parts = new Parts { settings = settings, dataManager = BuildDataManager(w, settings) };
         // readers of the remote values (match flow, player movement) are created here, after the data manager
         parts.poolManager = BuildPools(w, store);
         parts.audioManager = BuildAudio(w, store);
+        BuildIdleManagers(w);
         parts.camera = BuildCamera(w, settings);
         BuildPlatform(w, settings.mapSettings);
         PlayerBuilder.Parts ball = PlayerBuilder.Build(w, new PlayerBuilder.Records
@@ -89,6 +99,15 @@ public static class GameScene
         return am;
     }
 
+    // components the designers keep in the scene, each on an object of its own name; none of them does anything
+    private static void BuildIdleManagers(World w)
+    {
+        new GameObject(w, nameof(LevelManager)).AddComponent<LevelManager>();
+        new GameObject(w, nameof(EventManager)).AddComponent<EventManager>();
+        new GameObject(w, nameof(EnemyGenerateManager)).AddComponent<EnemyGenerateManager>();
+        new GameObject(w, nameof(DynamicGameSettings)).AddComponent<DynamicGameSettings>();
+    }
+
     /// <summary>The game camera: high behind the ball, looking down at the platform.</summary>
     private static Camera BuildCamera(World w, GameSettings settings)
     {
@@ -122,45 +141,5 @@ public static class GameScene
         r.mesh = MeshKind.Plane;
         r.castShadows = false;
         r.material = new Material("Platform", new Color(0.84f, 0.85f, 0.9f)) { texture = "platform_tiles" };
-    }
-
-    /// <summary>The two-line label over a ball: its name, and its level below it.</summary>
-    public static LevelHandler BuildLabel(World w, GameObject holder, bool isPlayer)
-    {
-        var label = new GameObject(w, "Level Label", holder.transform);
-        label.transform.localPosition = new Vector3(0f, 1.05f, 0f);
-        label.AddComponent<UICameraFollow>();
-
-        TextMesh nickname = Text(w, label, "Nickname", 0.22f, 0.3f, Color.White);
-        TextMesh level = Text(w, label, "Level", -0.12f, 0.38f, Color.White);
-        nickname.text = isPlayer ? "Player" : "";
-
-        LevelHandler handler = label.AddComponent<LevelHandler>();
-        handler.nicknameText = nickname;
-        handler.levelText = level;
-        handler.isPlayer = isPlayer;
-        if (isPlayer)
-        {
-            var marker = new GameObject(w, "Player Triangle", holder.transform);
-            marker.transform.SetLocalPositionAndRotation(new Vector3(0f, 0.7f, -0.9f), Rotation.Euler(90f, 0f, 0f));
-            MeshRenderer r = marker.AddComponent<MeshRenderer>();
-            r.mesh = MeshKind.Quad;
-            r.castShadows = false;
-            r.material = new Material("Player Triangle", Color.White) { texture = "ui/player_triangle.png", emission = 1f, transparent = true };
-            handler.playerTriangle = marker;
-            handler.player = holder;
-        }
-        return handler;
-    }
-
-    private static TextMesh Text(World w, GameObject label, string name, float y, float size, Color color)
-    {
-        var go = new GameObject(w, name, label.transform);
-        go.transform.localPosition = new Vector3(0f, y, 0f);
-        TextMesh t = go.AddComponent<TextMesh>();
-        t.characterSize = size;
-        t.color = color;
-        t.anchor = TextAnchor.MiddleCenter;
-        return t;
     }
 }

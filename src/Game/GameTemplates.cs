@@ -1,22 +1,25 @@
 using System.Numerics;
 using Engine;
-using Game.GameAnalytics;
+using Game.Arena;
+using Game.Data;
 
 namespace Game;
 
 /// <summary>
-/// The named templates the pools copy. Most are still stand-ins of the right shape (a tagged object with a collider
-/// and a mesh); the arena and enemy code replace each builder here with the real one.
+/// The named templates the game scene's pools copy, registered once per world, before the scene is first built. Some
+/// are still stand-ins of the right shape (a tagged object with a collider and a mesh): the arena and enemy code
+/// replace a stand-in's line here with the real builder, so each name has one template.
 /// </summary>
 public static class GameTemplates
 {
-    public static void Register(ResourceStore resources)
+    public static void Register(World world)
     {
-        resources.RegisterTemplate(GameAnalyticsService.Template);
+        ResourceStore resources = world.Resources;
+        PlayerLook look = new RecordStore(world).Get<PlayerLook>(PlayerLook.File);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.AudioInGameSource), AudioInGameSource);
+        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, look));
         resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableSmall), w => Pickup(w, "CollectableSmall", 0.35f, new Color(1f, 0.85f, 0.25f)));
         resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableBig), w => Pickup(w, "CollectableBig", 0.6f, new Color(1f, 0.55f, 0.2f)));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => Pickup(w, "LevelPiece", 0.25f, Color.White));
         resources.RegisterTemplate(nameof(PoolManager.PoolName.Snitch), w => Pickup(w, "Snitch", 0.4f, new Color(1f, 0.9f, 0.4f), MeshKind.Sphere));
         resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleBlade), w => Obstacle(w, "ObstacleBlade", new Vector3(3f, 0.3f, 0.4f)));
         resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleGrinder), w => Obstacle(w, "ObstacleGrinder", new Vector3(1.6f, 0.5f, 1.6f)));

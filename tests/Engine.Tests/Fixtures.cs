@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests;
 
 /// <summary>A fresh world with a capturing log, stepped at 50 frames a second unless told otherwise.</summary>

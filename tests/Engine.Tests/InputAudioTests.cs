@@ -1,5 +1,4 @@
 using System.Numerics;
-using Engine;
 
 namespace Engine.Tests;
 
@@ -29,6 +28,25 @@ public class InputTests
         t.Step();
         Assert.True(input.GetMouseButtonUp(0));
         Assert.Equal(0, input.touchCount);
+    }
+
+    // fingers the host counts, pointer held, touch count the game reads
+    [Theory]
+    [InlineData(0, false, 0)]
+    [InlineData(0, true, 1)] // a held mouse button is one finger
+    [InlineData(1, true, 1)]
+    [InlineData(3, true, 3)]
+    public void TheTouchCountIsTheHostsCountAndAHeldMouseCountsAsOne(int touches, bool held, int expected)
+    {
+        var t = new TestWorld();
+        t.Host.pointerHeld = held;
+        t.Host.touchCount = touches;
+        t.Step();
+        Assert.Equal(expected, t.World.Input.touchCount);
+        // the same with keys in play, which takes the other way into the frame
+        t.Host.HoldKey(KeyCode.Space);
+        t.Step();
+        Assert.Equal(expected, t.World.Input.touchCount);
     }
 
     [Fact]

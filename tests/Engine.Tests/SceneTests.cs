@@ -1,5 +1,3 @@
-using Engine;
-
 namespace Engine.Tests;
 
 public class SceneTests
@@ -68,5 +66,22 @@ public class SceneTests
         Assert.Null(res.LoadText("missing.txt"));
         Assert.Null(res.LoadText("../outside.txt"));
         Assert.Null(res.LoadTemplate("nothing"));
+    }
+
+    [Fact]
+    public void ASecondTemplateUnderATakenNameIsRefusedWithAWarningAndTheFirstStays()
+    {
+        var t = new TestWorld();
+        ResourceStore res = t.World.Resources;
+        Template first = res.RegisterTemplate("Ball", w => new GameObject(w, "first ball"));
+        Assert.Same(first, res.RegisterTemplate("Ball", w => new GameObject(w, "second ball")));
+        Assert.Same(first, res.RegisterTemplate(new Template("Ball", w => new GameObject(w, "third ball"))));
+        res.RegisterTemplate("Piece", w => new GameObject(w, "piece"));
+
+        // one warning per refusal, naming the template; a new name goes in quietly
+        Assert.Equal(2, t.Log.Warnings.Count());
+        Assert.All(t.Log.Warnings, w => Assert.Contains("'Ball'", w, StringComparison.Ordinal));
+        Assert.Equal("first ball", t.World.Instantiate(res.LoadTemplate("Ball")!).name);
+        Assert.Equal("piece", t.World.Instantiate(res.LoadTemplate("Piece")!).name);
     }
 }

@@ -105,6 +105,54 @@ public class AudioManagerTests
         Assert.Equal(1, Waiting(pm));
     }
 
+    public enum Missing
+    {
+        Nothing,
+        AudioManager,
+        Clip,
+        Pool,
+    }
+
+    [Theory]
+    [InlineData(Missing.Nothing, null)]
+    [InlineData(Missing.AudioManager, null)]
+    [InlineData(Missing.Clip, "Audio clip SFX_UIClick not found in AudioManager.")]
+    [InlineData(Missing.Pool, "Pool with name AudioInGameSource doesn't exist.")]
+    public void A_sound_played_the_games_way_leaves_no_source_out_of_its_pool_when_it_cannot_play(Missing missing, string? warning)
+    {
+        (TestWorld t, PoolManager pm, AudioManager am) = Audio(Entry(missing == Missing.Clip ? AudioManager.audioInGameClipName.SFX_Fail : AudioManager.audioInGameClipName.SFX_UIClick));
+        if (missing == Missing.AudioManager)
+        {
+            t.world.Destroy(am.gameObject);
+            t.host.Step();
+        }
+        if (missing == Missing.Pool)
+        {
+            pm.poolDictionary!.Remove(PoolManager.PoolName.AudioInGameSource);
+        }
+
+        // twice: a copy that leaks would leave the pool short by two
+        AudioSource? first = AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
+        AudioSource? second = AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
+
+        if (missing == Missing.Nothing)
+        {
+            Assert.True(first!.isPlaying && second!.isPlaying);
+            Assert.Equal(Vector3.Zero, first.transform.position);
+            t.host.StepSeconds(1.05);
+            Assert.Equal(2, Waiting(pm));
+            return;
+        }
+        Assert.Null(first);
+        Assert.Null(second);
+        if (missing != Missing.Pool)
+        {
+            Assert.Equal(1, Waiting(pm));
+            Assert.DoesNotContain(t.world.Objects, o => o.name.StartsWith("AudioInGameSource", StringComparison.Ordinal) && o.activeSelf);
+        }
+        Assert.Equal(warning == null ? [] : [warning, warning], t.log.Warnings);
+    }
+
     [Fact]
     public void Every_sound_name_has_a_shipped_clip()
     {

@@ -11,8 +11,8 @@ public class LevelHandlerTests
         var t = new TestWorld();
         (LevelHandler label, GameObject holder) = t.world.Build(() =>
         {
-            var holder = new GameObject(t.world, "Player Holder") { transform = { localScale = Vector3.One * playerScale } };
-            LevelHandler h = GameScene.BuildLabel(t.world, holder, isPlayer);
+            var holder = new GameObject(t.world, BallHolder.PlayerHolderName) { transform = { localScale = Vector3.One * playerScale } };
+            LevelHandler h = BallLabel.Build(t.world, holder, isPlayer);
             return (h, holder);
         });
         return (t, label, holder);
@@ -74,7 +74,7 @@ public class CameraTests
         var t = new TestWorld();
         (CameraFollow follow, CameraBehaviour behaviour, GameObject ball) = t.world.Build(() =>
         {
-            var ball = new GameObject(t.world, "Player Holder") { transform = { position = new Vector3(0f, 0.5f, 0f) } };
+            var ball = new GameObject(t.world, BallHolder.PlayerHolderName) { transform = { position = new Vector3(0f, 0.5f, 0f) } };
             var cam = new GameObject(t.world, "Main Camera") { tag = "MainCamera" };
             cam.transform.SetPositionAndRotation(new Vector3(1f, 10f, -8f), Rotation.Euler(50f, 0f, 0f));
             cam.AddComponent<Camera>();

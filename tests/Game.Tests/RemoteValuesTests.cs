@@ -106,7 +106,7 @@ public class DataManagerStartTests
             DataManager d = new GameObject(t.world, "DataManager").AddComponent<DataManager>();
             d.targetFrameRate = 45;
             d.skinData = skins ?? [Skin(0), Skin(1), Skin(2)];
-            var ball = new GameObject(t.world, "Player Holder");
+            var ball = new GameObject(t.world, BallHolder.PlayerHolderName);
             SkinController s = ball.AddComponent<SkinController>();
             s.targetMesh = ball.AddComponent<MeshRenderer>();
             d.targetPlayer = ball;

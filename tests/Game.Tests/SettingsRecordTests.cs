@@ -43,6 +43,29 @@ public class SettingsRecordTests
     }
 
     [Fact]
+    public void The_scale_record_stores_its_preset_map_after_the_presets_and_keeps_it_as_written()
+    {
+        var t = new TestWorld();
+        t.world.Resources.SetText("scale.json", """
+            { "baseScaleRatio": 0.01, "minScale": 1, "maxScale": 10,
+              "scalePresetClass": [ { "sizeLevel": 1, "requiredScaleAmount": 0, "scaleMultiplier": 1 } ],
+              "scalePresetDictionary": { "ScalePreset": { "queue": ["Booster A", "Booster B"], "holder": "Boosters" } } }
+            """);
+        var store = new RecordStore(t.world);
+        ScaleSettingsData scale = store.Get<ScaleSettingsData>("scale.json");
+        Assert.Empty(t.log.Errors);
+        ScaleSettingsData.ScalePresetObjects preset = scale.scalePresetDictionary[ScaleSettingsData.ScalePresetEnum.ScalePreset];
+        Assert.Equal(["Booster A", "Booster B"], preset.queue);
+        Assert.Equal("Boosters", preset.holder);
+
+        using var written = System.Text.Json.JsonDocument.Parse(System.Text.Json.JsonSerializer.Serialize(scale, store.options));
+        Assert.Equal(["baseScaleRatio", "minScale", "maxScale", "scalePresetClass", "scalePresetDictionary"], written.RootElement.EnumerateObject().Select(p => p.Name));
+        System.Text.Json.JsonElement stored = written.RootElement.GetProperty("scalePresetDictionary").GetProperty("ScalePreset");
+        Assert.Equal(["Booster A", "Booster B"], stored.GetProperty("queue").EnumerateArray().Select(e => e.GetString()));
+        Assert.Equal("Boosters", stored.GetProperty("holder").GetString());
+    }
+
+    [Fact]
     public void A_record_is_one_shared_instance_so_writes_reach_every_holder()
     {
         var t = new TestWorld();
@@ -89,7 +112,7 @@ public class GameSceneTests
     public void The_scene_comes_up_with_every_service_and_a_dressed_ball()
     {
         var t = new TestWorld(withAssets: true);
-        t.world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        GameScene.AddToBuild(t.world);
         t.world.SceneManager.LoadSceneImmediate(GameScene.Name);
         t.host.StepSeconds(2);
 
@@ -100,7 +123,7 @@ public class GameSceneTests
         Assert.Equal(2, dm.reviveCountRemote);
         Assert.True(dm.usernameList.Count >= 300);
         Assert.NotEmpty(dm.profanityList);
-        GameObject player = t.world.Find("Player Holder")!;
+        GameObject player = t.world.Find(BallHolder.PlayerHolderName)!;
         SkinController skin = player.GetComponent<SkinController>()!;
         Assert.Same(dm.skinData[0], skin.currentSkinData);
         Assert.Same(dm.skinData[0].skinMaterial, skin.targetMesh!.material);

@@ -3,7 +3,6 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.RaylibHost;
-using Game;
 using Xunit.Abstractions;
 
 namespace Host.Tests;
@@ -149,11 +148,11 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
         Assert.True(GameController.Instance!.isLevelStarted);
 
         // the first tap on the arena, then a drag that steers the ball for a few seconds
-        Transform ball = world.Find("Player Holder")!.transform;
+        Transform ball = world.Find(BallHolder.PlayerHolderName)!.transform;
         Vector3 start = ball.position;
         var centre = new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.4f);
         g.Xdotool($"mousemove --window $W {g.At(centre)} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1");
-        Assert.True(world.Find("Player Holder")!.GetComponent<PlayerMovement>()!.moveEnabled, "the tap on the arena did not start play");
+        Assert.True(world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerMovement>()!.moveEnabled, "the tap on the arena did not start play");
         g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
             string.Join(' ', Enumerable.Range(1, 12).Select(i => $"mousemove --window $W {g.At(centre + new Vector2(6f * i, 8f * i))} sleep 0.15")) +
             " sleep 1.5 mouseup 1");

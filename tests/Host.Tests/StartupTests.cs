@@ -282,7 +282,7 @@ public sealed class StartupTests(ITestOutputHelper output)
     {
         (int exit, string text) = Launch.InProcess(Launch.Env(), ["designer", .. args]);
         Assert.Equal(code, exit);
-        foreach ((string name, _, _) in Game.DesignerCommands.Commands)
+        foreach ((string name, _, _) in Game.Data.DesignerCommands.Commands)
         {
             Assert.Contains(name, text, StringComparison.Ordinal);
         }

@@ -120,7 +120,7 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     public FileLogSink(string path, long rotateAboveBytes = long.MaxValue)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+        PersistentPaths.CreateFolderOf(path);
         try
         {
             LogFiles.MoveAsideIfLarger(path, LogFiles.RotatedPath(path), rotateAboveBytes);

@@ -140,4 +140,14 @@ public static class PersistentPaths
         }
         return null;
     }
+
+    /// <summary>Creates the folder a file is to be written in; a file at a drive's root needs none.</summary>
+    public static void CreateFolderOf(string filePath)
+    {
+        string? folder = Path.GetDirectoryName(Path.GetFullPath(filePath));
+        if (!string.IsNullOrEmpty(folder))
+        {
+            Directory.CreateDirectory(folder);
+        }
+    }
 }

@@ -257,7 +257,7 @@ public sealed class FileSettingsStore : SettingsStore, IDisposable
         string tmp = _path + ".tmp";
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            PersistentPaths.CreateFolderOf(_path);
             AtomicFile.Write(tmp, _path, json, beforeRename);
             IsDirty = false;
             _saveFailing = false;

@@ -10,6 +10,9 @@ public struct InputSnapshot
     public List<KeyCode>? keysHeld;
     public List<char>? typed;
     public float scroll;
+
+    /// <summary>Fingers on a touch screen this frame; 0 with a mouse.</summary>
+    public int touchCount;
 }
 
 /// <summary>The one frame routine both hosts call: report the window, hand over input, step the world.</summary>
@@ -22,11 +25,11 @@ public sealed class Stepper(World world)
         world.Screen.SetSize(screenWidth, screenHeight);
         if (input.keysHeld == null && input.typed == null && input.scroll == 0f)
         {
-            world.Input.BeginFrame(input.pointer, input.pointerHeld);
+            world.Input.BeginFrame(input.pointer, input.pointerHeld, input.touchCount);
         }
         else
         {
-            world.Input.BeginFrame(input.pointer, input.pointerHeld, input.keysHeld, input.typed, input.scroll);
+            world.Input.BeginFrame(input.pointer, input.pointerHeld, input.keysHeld, input.typed, input.scroll, input.touchCount);
         }
         world.Step(realDelta);
     }
@@ -57,6 +60,9 @@ public sealed class HeadlessHost
     public int screenHeight { get; set; } = 1280;
     public Vector2 pointer { get; set; }
     public bool pointerHeld { get; set; }
+
+    /// <summary>Fingers on a scripted touch screen; 0 plays a mouse.</summary>
+    public int touchCount { get; set; }
 
     /// <summary>Runs the given number of frames.</summary>
     public void Step(int frames = 1)
@@ -120,7 +126,7 @@ public sealed class HeadlessHost
 
     private void RunOne()
     {
-        var input = new InputSnapshot { pointer = pointer, pointerHeld = pointerHeld };
+        var input = new InputSnapshot { pointer = pointer, pointerHeld = pointerHeld, touchCount = touchCount };
         if (_keysChanged || _held.Count > 0)
         {
             var keys = new List<KeyCode>(_held);

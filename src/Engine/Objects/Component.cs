@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 
 namespace Engine;
@@ -34,7 +35,7 @@ public abstract class Component
 
     public bool CompareTag(string t) => gameObject.CompareTag(t);
     public T? GetComponent<T>() where T : class => gameObject.GetComponent<T>();
-    public bool TryGetComponent<T>(out T component) where T : class => gameObject.TryGetComponent(out component);
+    public bool TryGetComponent<T>([NotNullWhen(true)] out T? component) where T : class => gameObject.TryGetComponent(out component);
     public T? GetComponentInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentInChildren<T>(includeInactive);
     public T[] GetComponentsInChildren<T>(bool includeInactive = false) where T : class => gameObject.GetComponentsInChildren<T>(includeInactive);
     public T? GetComponentInParent<T>() where T : class => gameObject.GetComponentInParent<T>();
@@ -69,7 +70,27 @@ public abstract class Component
     public override string ToString() => _gameObject == null ? GetType().Name : $"{GetType().Name} on '{_gameObject.name}'";
 }
 
-/// <summary>A component that can be switched on and off and receives lifecycle calls.</summary>
+/// <summary>
+/// A component that can be switched on and off and receives lifecycle calls. The engine calls them in this order:
+/// <list type="number">
+/// <item><see cref="Awake"/> once, when the component is created. A template or a scene is built whole first, then
+/// Awake runs on all of it, then <see cref="OnEnable"/> on what is active, so components created together can find
+/// each other in Awake. Every Awake of a scene's objects runs before any of their Starts.</item>
+/// <item><see cref="OnEnable"/> each time the component becomes enabled on an active object.</item>
+/// <item><see cref="Start"/> once, at the start of the next frame, before the first <see cref="FixedUpdate"/> and
+/// <see cref="Update"/>; on an inactive object it waits until the object is next active.</item>
+/// <item>Every frame: the pending Starts; then each fixed step of 0.02 s, <see cref="FixedUpdate"/> followed by the
+/// trigger pass (<see cref="OnTriggerExit"/> before <see cref="OnTriggerEnter"/>, and <see cref="OnTriggerStay"/> for
+/// pairs that go on touching); then <see cref="Update"/>; then the routines and timed calls that are due; then
+/// <see cref="LateUpdate"/>; last the destroys of the frame and a pending scene load.</item>
+/// <item><see cref="OnDisable"/> when the component is disabled or its object deactivated; the routines it owns
+/// stop with it.</item>
+/// <item><see cref="OnDestroy"/> at the end of the frame the component or its object was destroyed in, after
+/// OnDisable.</item>
+/// </list>
+/// Among components, Awake and Start run in the order of creation. A callback that throws is logged and the frame
+/// goes on.
+/// </summary>
 public abstract class Behaviour : Component
 {
     private bool _enabled = true;
@@ -123,7 +144,7 @@ public abstract class Behaviour : Component
     public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);
 }
 
-/// <summary>Base of game scripts.</summary>
+/// <summary>Base of game scripts; <see cref="Behaviour"/> lists the calls it receives and their order.</summary>
 public abstract class MonoBehaviour : Behaviour
 {
 }

@@ -151,9 +151,13 @@ public sealed class RoutineRunner
                 return co.awaited == null || co.awaited.isDone;
             case Coroutine.WaitKind.Until:
             case Coroutine.WaitKind.While:
+                if (co.predicate is not Func<bool> predicate)
+                {
+                    return true; // nothing to wait on
+                }
                 try
                 {
-                    bool value = co.predicate!();
+                    bool value = predicate();
                     return co.kind == Coroutine.WaitKind.Until ? value : !value;
                 }
                 catch (Exception e)

@@ -74,19 +74,33 @@ public sealed class ResourceStore
     private readonly Dictionary<string, Template> _templates = new(StringComparer.Ordinal);
     private readonly Dictionary<string, string> _textOverrides = new(StringComparer.Ordinal);
 
-    public ResourceStore(string? assetRoot) => this.assetRoot = assetRoot;
+    private readonly Logger _log;
+
+    public ResourceStore(string? assetRoot, Logger? log = null)
+    {
+        this.assetRoot = assetRoot;
+        _log = log ?? new Logger();
+    }
 
     /// <summary>The assets folder, or null when the world has none (tests that give texts directly).</summary>
     public string? assetRoot { get; }
 
-    public void RegisterTemplate(Template t) => _templates[t.name] = t;
-
-    public Template RegisterTemplate(string name, Func<World, GameObject> build)
+    /// <summary>
+    /// Registers a template under its name. A name is taken once: a second registration is refused with a warning and
+    /// the first template stays, so no feature can quietly replace another's. Returns the template the name now gives.
+    /// </summary>
+    public Template RegisterTemplate(Template t)
     {
-        var t = new Template(name, build);
-        _templates[name] = t;
+        if (_templates.TryGetValue(t.name, out Template? first))
+        {
+            _log.LogWarning($"A template named '{t.name}' is already registered; the second registration is refused and the first stays");
+            return first;
+        }
+        _templates.Add(t.name, t);
         return t;
     }
+
+    public Template RegisterTemplate(string name, Func<World, GameObject> build) => RegisterTemplate(new Template(name, build));
 
     public Template? LoadTemplate(string name) => _templates.GetValueOrDefault(name);
 

@@ -32,6 +32,7 @@ public sealed class InputState
     private readonly HashSet<KeyCode> _up = new();
     private readonly List<char> _typed = new();
     private bool _pointerHeld;
+    private int _touches;
     private Vector2 _lastPointer;
     private bool _hasLastPointer;
 
@@ -40,7 +41,8 @@ public sealed class InputState
     public bool pointerDown { get; private set; }
     public bool pointerUp { get; private set; }
     public bool pointerHeld => _pointerHeld;
-    public int touchCount => _pointerHeld ? 1 : 0;
+    /// <summary>Fingers on the screen as the host counts them; a held mouse button counts as one.</summary>
+    public int touchCount => _touches > 0 ? _touches : _pointerHeld ? 1 : 0;
     public float scrollDelta { get; private set; }
 
     /// <summary>Set by the UI when the pointer is over an element that catches it this frame.</summary>
@@ -67,10 +69,13 @@ public sealed class InputState
         _ => 0f,
     };
 
-    /// <summary>Starts a frame: the pointer's position and button, the keys held, the characters typed.</summary>
-    public void BeginFrame(Vector2 pointer, bool held, IEnumerable<KeyCode>? keysHeld = null, IEnumerable<char>? typed = null, float scroll = 0f)
+    /// <summary>
+    /// Starts a frame: the pointer's position and button, the keys held, the characters typed, and the fingers on a
+    /// touch screen (0 with a mouse).
+    /// </summary>
+    public void BeginFrame(Vector2 pointer, bool held, IEnumerable<KeyCode>? keysHeld = null, IEnumerable<char>? typed = null, float scroll = 0f, int touches = 0)
     {
-        BeginPointer(pointer, held, scroll);
+        BeginPointer(pointer, held, scroll, touches);
 
         _down.Clear();
         _up.Clear();
@@ -109,16 +114,20 @@ public sealed class InputState
     }
 
     /// <summary>Starts a frame keeping the keys as they are (no allocation; what the headless host uses when idle).</summary>
-    public void BeginFrame(Vector2 pointer, bool held)
+    public void BeginFrame(Vector2 pointer, bool held) => BeginFrame(pointer, held, 0);
+
+    /// <summary>Starts a frame keeping the keys as they are, with the fingers on a touch screen (0 with a mouse).</summary>
+    public void BeginFrame(Vector2 pointer, bool held, int touches)
     {
-        BeginPointer(pointer, held, 0f);
+        BeginPointer(pointer, held, 0f, touches);
         _down.Clear();
         _up.Clear();
         _typed.Clear();
     }
 
-    private void BeginPointer(Vector2 pointer, bool held, float scroll)
+    private void BeginPointer(Vector2 pointer, bool held, float scroll, int touches)
     {
+        _touches = Math.Max(0, touches);
         pointerDown = held && !_pointerHeld;
         pointerUp = !held && _pointerHeld;
         _pointerHeld = held;

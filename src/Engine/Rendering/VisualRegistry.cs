@@ -44,7 +44,7 @@ public sealed class VisualList<T> where T : class, IListedVisual
             _items[i] = _items[Count];
             _items[i].visualSlot = i;
         }
-        _items[Count] = null!;
+        Array.Clear(_items, Count, 1); // let go of the item that moved into the gap
         item.visualSlot = -1;
     }
 }

@@ -93,9 +93,14 @@ public static class MeshBounds
     };
 }
 
-public readonly record struct GradientColorKey(Color color, float time);
+internal interface IGradientKey
+{
+    float time { get; }
+}
 
-public readonly record struct GradientAlphaKey(float alpha, float time);
+public readonly record struct GradientColorKey(Color color, float time) : IGradientKey;
+
+public readonly record struct GradientAlphaKey(float alpha, float time) : IGradientKey;
 
 /// <summary>Colour over a 0..1 range from colour keys and alpha keys, blended linearly.</summary>
 public sealed class Gradient
@@ -118,38 +123,32 @@ public sealed class Gradient
 
     private Color EvalColor(float t)
     {
-        GradientColorKey[] k = colorKeys;
-        if (t <= k[0].time)
-        {
-            return k[0].color;
-        }
-        for (int i = 1; i < k.Length; i++)
-        {
-            if (t <= k[i].time)
-            {
-                float span = k[i].time - k[i - 1].time;
-                return Color.Lerp(k[i - 1].color, k[i].color, span <= 0f ? 1f : (t - k[i - 1].time) / span);
-            }
-        }
-        return k[^1].color;
+        (int from, int to, float f) = Between(colorKeys, t);
+        return Color.Lerp(colorKeys[from].color, colorKeys[to].color, f);
     }
 
     private float EvalAlpha(float t)
     {
-        GradientAlphaKey[] k = alphaKeys;
+        (int from, int to, float f) = Between(alphaKeys, t);
+        return Mathf.Lerp(alphaKeys[from].alpha, alphaKeys[to].alpha, f);
+    }
+
+    // the two keys around t and how far t lies from the first to the second; outside the keys, the end key twice
+    private static (int from, int to, float f) Between<TKey>(TKey[] k, float t) where TKey : struct, IGradientKey
+    {
         if (t <= k[0].time)
         {
-            return k[0].alpha;
+            return (0, 0, 0f);
         }
         for (int i = 1; i < k.Length; i++)
         {
             if (t <= k[i].time)
             {
                 float span = k[i].time - k[i - 1].time;
-                return Mathf.Lerp(k[i - 1].alpha, k[i].alpha, span <= 0f ? 1f : (t - k[i - 1].time) / span);
+                return (i - 1, i, span <= 0f ? 1f : (t - k[i - 1].time) / span);
             }
         }
-        return k[^1].alpha;
+        return (k.Length - 1, k.Length - 1, 0f);
     }
 }
 

@@ -308,45 +308,45 @@ public sealed class Tweener
     {
         float e = Evaluate(t.ease, Mathf.Clamp01(p));
         Vector4 v = t.from + (t.to - t.from) * e;
-        switch (t.kind)
+        // the kind says what the target is; a target of another kind is left alone
+        switch (t.kind, t.target)
         {
-            case TweenKind.AnchoredPosition:
-                ((RectTransform)t.target!).anchoredPosition = new Vector2(v.X, v.Y);
+            case (TweenKind.AnchoredPosition, RectTransform rt):
+                rt.anchoredPosition = new Vector2(v.X, v.Y);
                 break;
-            case TweenKind.LocalPosition:
-                ((Transform)t.target!).localPosition = new Vector3(v.X, v.Y, v.Z);
+            case (TweenKind.LocalPosition, Transform tr):
+                tr.localPosition = new Vector3(v.X, v.Y, v.Z);
                 break;
-            case TweenKind.LocalScale:
-                ((Transform)t.target!).localScale = new Vector3(v.X, v.Y, v.Z);
+            case (TweenKind.LocalScale, Transform tr):
+                tr.localScale = new Vector3(v.X, v.Y, v.Z);
                 break;
-            case TweenKind.GraphicAlpha:
-                Graphic g = (Graphic)t.target!;
+            case (TweenKind.GraphicAlpha, Graphic g):
                 g.color = g.color with { a = v.X };
                 break;
-            case TweenKind.GroupAlpha:
-                ((CanvasGroup)t.target!).alpha = v.X;
+            case (TweenKind.GroupAlpha, CanvasGroup group):
+                group.alpha = v.X;
                 break;
-            case TweenKind.GraphicColor:
-                ((Graphic)t.target!).color = new Color(v.X, v.Y, v.Z, v.W);
+            case (TweenKind.GraphicColor, Graphic g):
+                g.color = new Color(v.X, v.Y, v.Z, v.W);
                 break;
-            case TweenKind.Fill:
-                ((Image)t.target!).fillAmount = v.X;
+            case (TweenKind.Fill, Image image):
+                image.fillAmount = v.X;
                 break;
-            default:
+            case (TweenKind.Value, _):
                 t.setter?.Invoke(v.X);
                 break;
         }
     }
 
-    private static Vector4 Read(Tween t) => t.kind switch
+    private static Vector4 Read(Tween t) => (t.kind, t.target) switch
     {
-        TweenKind.AnchoredPosition => new Vector4(((RectTransform)t.target!).anchoredPosition, 0f, 0f),
-        TweenKind.LocalPosition => new Vector4(((Transform)t.target!).localPosition, 0f),
-        TweenKind.LocalScale => new Vector4(((Transform)t.target!).localScale, 0f),
-        TweenKind.GraphicAlpha => new Vector4(((Graphic)t.target!).color.a),
-        TweenKind.GroupAlpha => new Vector4(((CanvasGroup)t.target!).alpha),
-        TweenKind.GraphicColor => ToVector(((Graphic)t.target!).color),
-        TweenKind.Fill => new Vector4(((Image)t.target!).fillAmount),
+        (TweenKind.AnchoredPosition, RectTransform rt) => new Vector4(rt.anchoredPosition, 0f, 0f),
+        (TweenKind.LocalPosition, Transform tr) => new Vector4(tr.localPosition, 0f),
+        (TweenKind.LocalScale, Transform tr) => new Vector4(tr.localScale, 0f),
+        (TweenKind.GraphicAlpha, Graphic g) => new Vector4(g.color.a),
+        (TweenKind.GroupAlpha, CanvasGroup group) => new Vector4(group.alpha),
+        (TweenKind.GraphicColor, Graphic g) => ToVector(g.color),
+        (TweenKind.Fill, Image image) => new Vector4(image.fillAmount),
         _ => t.from,
     };
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine;
 
@@ -48,30 +49,19 @@ public sealed partial class UISystem
 
     internal void RemoveCanvas(Canvas c) => _canvases.Remove(c);
 
-    private void SortCanvases()
-    {
-        // insertion sort: stable, allocation-free, and the list is short and nearly always sorted already;
-        // sorting every time picks up sorting orders changed at run time
-        for (int i = 1; i < _canvases.Count; i++)
-        {
-            Canvas c = _canvases[i];
-            int j = i - 1;
-            while (j >= 0 && Before(c, _canvases[j]))
-            {
-                _canvases[j + 1] = _canvases[j];
-                j--;
-            }
-            _canvases[j + 1] = c;
-        }
-    }
+    // sorting every time picks up sorting orders changed at run time; the list is short and nearly always sorted
+    private void SortCanvases() => StableSort.Insertion(CollectionsMarshal.AsSpan(_canvases), new CanvasOrder());
 
-    private static bool Before(Canvas a, Canvas b)
+    private readonly struct CanvasOrder : IPrecedes<Canvas>
     {
-        if (a.renderMode != b.renderMode)
+        public bool Precedes(Canvas a, Canvas b)
         {
-            return a.renderMode == RenderMode.WorldSpace; // what sits in the scene draws under the overlays
+            if (a.renderMode != b.renderMode)
+            {
+                return a.renderMode == RenderMode.WorldSpace; // what sits in the scene draws under the overlays
+            }
+            return a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
         }
-        return a.sortingOrder != b.sortingOrder ? a.sortingOrder < b.sortingOrder : a.creationIndex < b.creationIndex;
     }
 
     internal static RectTransform EnsureRect(GameObject go) => go.GetComponent<RectTransform>() ?? go.AddComponent<RectTransform>();

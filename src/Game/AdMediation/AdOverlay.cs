@@ -38,6 +38,8 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
             var root = new GameObject(world, ObjectName, parent);
             Canvas canvas = root.AddComponent<Canvas>();
             canvas.sortingOrder = SortingOrder;
+            // the card keeps inside any window shape, as the game's panels do, so Close is always on screen
+            root.AddComponent<CanvasFit>();
             AdOverlay overlay = root.AddComponent<AdOverlay>();
             overlay.BuildCard();
             root.SetActive(false);
@@ -72,7 +74,7 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
         Button tapCard = card.gameObject.AddComponent<Button>();
         tapCard.onClick.AddListener(() => _ad?.Click());
 
-        _title = Label(Element(card.gameObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(560f, 80f)), "Advertisement", 52, bold: true);
+        _title = Label(Element(card.gameObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -90f), new Vector2(560f, 80f)), "Advertisement", 52, bold: true);
         _title.color = Color.FromHex("#1E2A44");
         _detail = Label(Element(card.gameObject, "Detail", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(540f, 260f)), "", 32);
         _detail.color = Color.FromHex("#3A4766");
@@ -87,12 +89,13 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
         Label(Element(close.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(340f, 100f)), "Close", 44, bold: true);
         _closeButton = close.gameObject;
 
-        RectTransform skip = Element(card.gameObject, "SkipButton", new Vector2(1f, 1f), new Vector2(-20f, 20f), new Vector2(150f, 64f));
+        // in the card's top corner, clear of the title below it
+        RectTransform skip = Element(card.gameObject, "SkipButton", new Vector2(1f, 1f), new Vector2(-18f, -18f), new Vector2(140f, 60f));
         Image skipFace = skip.gameObject.AddComponent<Image>();
         skipFace.sprite = "button";
         skipFace.color = new Color(0f, 0f, 0f, 0.45f);
         skip.gameObject.AddComponent<Button>().onClick.AddListener(Close);
-        Label(Element(skip.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(140f, 60f)), "Skip", 28);
+        Label(Element(skip.gameObject, "Label", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(130f, 56f)), "Skip", 28);
         _skipButton = skip.gameObject;
     }
 

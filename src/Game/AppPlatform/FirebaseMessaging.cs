@@ -46,7 +46,7 @@ public sealed class FirebaseMessaging : StandInService
         add
         {
             _tokenReceived += value;
-            events.Record("subscribe", ("event", "TokenReceived"));
+            events.Record("subscribe", ("name", "TokenReceived"));
             if (!_tokenScheduled)
             {
                 _tokenScheduled = true;

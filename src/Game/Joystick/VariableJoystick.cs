@@ -4,12 +4,12 @@ using Engine;
 namespace Game.Joystick;
 
 /// <summary>
-/// The on-screen stick. Its object is the touch zone; a press anywhere in it puts the base under the finger and the
-/// knob follows the drag, held within the base. <see cref="Direction"/> is the knob's offset as a fraction of the
-/// base's reach (x right, y up on the screen, length at most 1) and is zero while released. Mouse and touch drive it
-/// alike, through the UI's pointer events.
+/// The on-screen stick. A press puts the base under the finger and the knob follows the drag, held within the base.
+/// <see cref="Direction"/> is the knob's offset as a fraction of the base's reach (x right, y up on the screen,
+/// length at most 1) and is zero while released. It moves only on the UI's press, drag and release events, which
+/// reach it from its own object or from a <see cref="JoystickTouchZone"/>; mouse and touch drive it alike.
 /// </summary>
-public sealed class VariableJoystick : MonoBehaviour, IPointerDownHandler, IPointerUpHandler
+public sealed class VariableJoystick : MonoBehaviour, IPointerDownHandler, IDragHandler, IPointerUpHandler
 {
     /// <summary>the ring the knob moves in</summary>
     public RectTransform? background;
@@ -41,32 +41,29 @@ public sealed class VariableJoystick : MonoBehaviour, IPointerDownHandler, IPoin
 
     protected override void Awake() => _zone = GetComponent<RectTransform>();
 
-    protected override void OnEnable() => Release();
+    // showing the stick keeps a press it took while hidden, so the finger that brought it up goes on steering
+    protected override void OnEnable()
+    {
+        if (!_pressed)
+        {
+            Release();
+        }
+    }
 
+    // hidden, it will not hear its release
     protected override void OnDisable() => Release();
 
     public void OnPointerDown(PointerEventData eventData) => Press(eventData.position);
 
-    public void OnPointerUp(PointerEventData eventData) => Release();
-
-    protected override void Update()
+    public void OnDrag(PointerEventData eventData)
     {
-        if (!_pressed)
+        if (_pressed)
         {
-            // play starts on the press that brings the stick up: let that very finger steer without lifting it
-            if (Input.pointerHeld && World.UI.pointer.pointerPress == null && ReferenceEquals(World.UI.hovered, gameObject))
-            {
-                Press(Input.mousePosition);
-            }
-            return;
+            Track(eventData.position);
         }
-        if (!Input.pointerHeld)
-        {
-            Release();
-            return;
-        }
-        Track(Input.mousePosition);
     }
+
+    public void OnPointerUp(PointerEventData eventData) => Release();
 
     private void Press(Vector2 screenPoint)
     {
@@ -125,7 +122,7 @@ public sealed class VariableJoystick : MonoBehaviour, IPointerDownHandler, IPoin
 
     private void SetBaseAlpha(float alpha)
     {
-        if (background != null && background.TryGetComponent(out CanvasGroup group))
+        if (background != null && background.TryGetComponent(out CanvasGroup? group))
         {
             group.alpha = alpha;
         }

@@ -39,7 +39,6 @@ public static class PemboScenes
         CreateSdkObject(world);
         var demoObject = new GameObject(world, "Demo");
         DemoScene demo = demoObject.AddComponent<DemoScene>();
-        demo.runDemoOnStart = true;
         (string name, string label, Action click)[] buttons =
         [
             ("InterstitialButton", "Show interstitial", demo.ShowInterstitialAd),
@@ -71,6 +70,8 @@ public static class PemboScenes
         cam.backgroundColor = Color.FromHex("#1E2A44");
         var canvasObject = new GameObject(world, "Canvas");
         Canvas canvas = canvasObject.AddComponent<Canvas>();
+        // a tester opens these scenes in windows of any shape
+        canvasObject.AddComponent<CanvasFit>();
         Text t = Element(canvasObject, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(680f, 100f)).gameObject.AddComponent<Text>();
         t.text = title;
         t.fontSize = 72;
@@ -89,7 +90,6 @@ public static class PemboScenes
     /// <summary>The "PemboSDK" object with its settings record and the scene's banner values.</summary>
     public static PemboSDK CreateSdkObject(World world)
     {
-        RegisterTemplates(world.Resources);
         SceneValues values = LoadSceneValues(world);
         var go = new GameObject(world, "PemboSDK");
         PemboSDK sdk = go.AddComponent<PemboSDK>();
@@ -99,22 +99,19 @@ public static class PemboScenes
         return sdk;
     }
 
-    /// <summary>The objects that carry the analytics and attribution services' own components.</summary>
+    /// <summary>
+    /// The objects that carry the analytics and attribution services' own components, which the SDK object
+    /// instantiates by name. Registered once per world, before either of the SDK's scenes is built.
+    /// </summary>
     public static void RegisterTemplates(ResourceStore resources)
     {
-        if (resources.LoadTemplate(GameAnalyticsService.TemplateName) == null)
+        resources.RegisterTemplate(GameAnalyticsService.Template);
+        resources.RegisterTemplate("PemboAdjust", w =>
         {
-            resources.RegisterTemplate(GameAnalyticsService.Template);
-        }
-        if (resources.LoadTemplate("PemboAdjust") == null)
-        {
-            resources.RegisterTemplate("PemboAdjust", w =>
-            {
-                var go = new GameObject(w, "PemboAdjust");
-                go.AddComponent<ServiceObject>().service = "attribution";
-                return go;
-            });
-        }
+            var go = new GameObject(w, "PemboAdjust");
+            go.AddComponent<ServiceObject>().service = "attribution";
+            return go;
+        });
     }
 
     private static SceneValues LoadSceneValues(World world)

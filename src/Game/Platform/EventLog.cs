@@ -28,12 +28,17 @@ public sealed record ServiceEvent(long sequence, DateTime timeUtc, string name, 
 }
 
 /// <summary>
-/// What a stand-in service was told, as JSON Lines (one object a line, each with its UTC time) in a file of its own
-/// under the persistent data path, plus the most recent entries in memory. Safe to call from any thread.
+/// What a stand-in service was told, as JSON Lines (one object a line, each with its UTC time and event name) in a
+/// file of its own under the persistent data path, plus the most recent entries in memory. A run's first line in
+/// the file is a <see cref="RunStartEvent"/> with the run's id, so the runs that share a file can be told apart.
+/// Safe to call from any thread.
 /// </summary>
 public sealed class EventLog
 {
     public const string FolderName = "Events";
+
+    /// <summary>The line each run writes before its first event.</summary>
+    public const string RunStartEvent = "run_start";
     private const int KeptInMemory = 512;
 
     /// <summary>A log that has grown past this when a run first writes to it is moved aside to "NAME.1.jsonl".</summary>
@@ -46,7 +51,7 @@ public sealed class EventLog
     private readonly Queue<ServiceEvent> _recent = new();
     private readonly Logger _log;
     private bool _writeFailed;
-    private bool _checkedSize;
+    private bool _started;
 
     /// <param name="service">file name without extension, e.g. "ad-mediation"</param>
     /// <param name="dataFolder">the persistent data path; empty keeps the log in memory only</param>
@@ -58,6 +63,9 @@ public sealed class EventLog
     }
 
     public string service { get; }
+
+    /// <summary>Names this run in its start line.</summary>
+    public string runId { get; } = Guid.NewGuid().ToString("N")[..12];
 
     /// <summary>Where the lines go; null when the world has no persistent data path.</summary>
     public string? filePath { get; }
@@ -103,10 +111,12 @@ public sealed class EventLog
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
-            if (!_checkedSize)
+            if (!_started)
             {
-                _checkedSize = true;
                 LogFiles.MoveAsideIfLarger(filePath!, LogFiles.RotatedPath(filePath!), MaxFileBytes);
+                var start = new ServiceEvent(0, DateTime.UtcNow, RunStartEvent, [new("run", runId)]);
+                line = ToJson(start) + "\n" + line;
+                _started = true;
             }
             File.AppendAllText(filePath!, line + "\n", NoBom);
             _writeFailed = false;
@@ -129,14 +139,26 @@ public sealed class EventLog
             w.WriteStartObject();
             w.WriteString("time", entry.timeUtc.ToString("yyyy-MM-dd'T'HH:mm:ss.fff'Z'", CultureInfo.InvariantCulture));
             w.WriteString("event", entry.name);
-            foreach (KeyValuePair<string, object?> f in entry.fields)
-            {
-                w.WritePropertyName(f.Key);
-                WriteValue(w, f.Value);
-            }
+            WriteFields(w, entry.fields, ["time", "event"]);
             w.WriteEndObject();
         }
         return Encoding.UTF8.GetString(stream.ToArray());
+    }
+
+    // a reader keeps only one of two equal keys: a repeated or reserved name gets a number, "event_2", so no value is lost
+    private static void WriteFields(Utf8JsonWriter w, IEnumerable<KeyValuePair<string, object?>> fields, string[] reserved)
+    {
+        var used = new HashSet<string>(reserved, StringComparer.Ordinal);
+        foreach (KeyValuePair<string, object?> f in fields)
+        {
+            string key = f.Key;
+            for (int n = 2; !used.Add(key); n++)
+            {
+                key = f.Key + "_" + n.ToString(CultureInfo.InvariantCulture);
+            }
+            w.WritePropertyName(key);
+            WriteValue(w, f.Value);
+        }
     }
 
     private static void WriteValue(Utf8JsonWriter w, object? value)
@@ -166,11 +188,7 @@ public sealed class EventLog
                 break;
             case IEnumerable<KeyValuePair<string, object?>> obj:
                 w.WriteStartObject();
-                foreach (KeyValuePair<string, object?> kv in obj)
-                {
-                    w.WritePropertyName(kv.Key);
-                    WriteValue(w, kv.Value);
-                }
+                WriteFields(w, obj, []);
                 w.WriteEndObject();
                 break;
             case System.Collections.IEnumerable items:

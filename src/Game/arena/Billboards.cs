@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>Lays the object parallel to the screen: it takes the camera's forward and up, after every frame update.</summary>
 public sealed class UICameraFollow : MonoBehaviour

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>Holds how far the follow camera backs off; the player's ball updates it as it grows.</summary>
 public sealed class CameraBehaviour : MonoBehaviour

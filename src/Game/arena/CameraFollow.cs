@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Keeps the camera at its authored ground offset from the followed ball and at its start height, backed off along

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Keeps an unscaled object on a ball: same place and heading, own size. The player's marker rides on this so
@@ -22,7 +22,7 @@ public sealed class FollowTarget : MonoBehaviour
         System.Numerics.Vector3 at = target.position;
         if (restingCentre)
         {
-            at.Y += PlayerBehaviour.GroundLift(target.localScale.X);
+            at.Y += BallHolder.GroundLift(target.localScale.X);
         }
         transform.SetPositionAndRotation(at, target.rotation);
     }

@@ -1,8 +1,8 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Arena;
 
-/// <summary>How levels read everywhere: labels, leaderboard rows and the results panel.</summary>
+/// <summary>How levels read everywhere: labels, leaderboard rows, the results panel and analytics.</summary>
 public static class GameFormat
 {
     private static readonly (float divisor, string suffix)[] _steps =
@@ -39,4 +39,7 @@ public static class GameFormat
         }
         return value.ToString("G7", culture);
     }
+
+    /// <summary>A level as analytics gets it: general format, at most 7 significant digits, the device's culture.</summary>
+    public static string LevelText(float level) => level.ToString("G7", CultureInfo.CurrentCulture);
 }

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// The label over a ball: its name line and its level line. On the player's label it also places and sizes the

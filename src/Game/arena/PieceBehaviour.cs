@@ -1,7 +1,8 @@
 using System.Collections;
 using Engine;
+using Game.Data;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// One level piece dropped by an eliminated ball: thrown out along its facing, collectable once the throw is well

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Splits an eliminated ball's level into pieces and throws them out from under this object, coloured with the
@@ -35,7 +37,7 @@ public sealed class PieceController : MonoBehaviour
         for (int i = 0; i < pieceCount; i++)
         {
             GameObject? obj = pool.SpawnFromPool(PoolManager.PoolName.LevelPiece, Vector3.Zero);
-            if (obj == null || !obj.TryGetComponent(out PieceBehaviour piece))
+            if (obj == null || !obj.TryGetComponent(out PieceBehaviour? piece))
             {
                 continue;
             }

@@ -1,13 +1,16 @@
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Data.Settings;
+using Game.Match;
 using Game.UI;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
-/// Builds the player's ball for the game scene: the holder ("Player Holder") with its level, movement, skin, pieces
+/// Builds the player's ball for the game scene: the holder (<see cref="BallHolder.PlayerHolderName"/>) with its level, movement, skin, pieces
 /// and leaderboard entry, and under it the trigger, the rolling mesh with its shadow, the trails, the label, the
-/// speed-up icon and the crown. Also the level piece template the pools copy.
+/// speed-up icon and the crown. Also the level piece the pools copy.
 /// </summary>
 public static class PlayerBuilder
 {
@@ -35,15 +38,11 @@ public static class PlayerBuilder
         public PlayerLook look { get; init; } = new();
     }
 
-    /// <summary>Registers the level piece template; call before the pools are read.</summary>
-    public static void RegisterTemplates(ResourceStore resources, PlayerLook look) =>
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => LevelPiece(w, look));
-
     public static Parts Build(World w, Records records)
     {
         PlayerLook look = records.look;
-        var holder = new GameObject(w, PlayerBehaviour.HolderName);
-        holder.transform.position = new Vector3(0f, PlayerMovement.BallHeight, 0f);
+        var holder = new GameObject(w, BallHolder.PlayerHolderName);
+        holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
         var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player" };
@@ -64,7 +63,7 @@ public static class PlayerBuilder
         ParticleSystem speedUpInside = Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
 
         // the same label as every ball's, with the player's heading marker
-        LevelHandler levelHandler = GameScene.BuildLabel(w, holder, isPlayer: true);
+        LevelHandler levelHandler = BallLabel.Build(w, holder, isPlayer: true);
         GameObject label = levelHandler.gameObject;
         label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
         (GameObject icon, Image iconFill) = SpeedUpIcon(w, holder.transform, look);
@@ -79,7 +78,7 @@ public static class PlayerBuilder
         triangle.transform.SetParent(marker.transform, false);
         // ahead of the ball, pointing where it heads (the label code keeps this depth as its starting point)
         triangle.transform.localPosition = new Vector3(0f, 0.7f, 0.8f);
-        if (triangle.TryGetComponent(out MeshRenderer triangleRenderer) && triangleRenderer.material != null)
+        if (triangle.TryGetComponent(out MeshRenderer? triangleRenderer) && triangleRenderer.material != null)
         {
             triangleRenderer.material.texture = "player_triangle";
         }

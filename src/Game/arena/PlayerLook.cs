@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// The player ball's scene values (what a designer would set on the player object): names, trail and label tuning,

@@ -1,9 +1,12 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Data;
+using Game.Data.Settings;
 using Game.Joystick;
+using Game.Match;
 
-namespace Game;
+namespace Game.Arena;
 
 /// <summary>
 /// Moves the player's ball: play starts on the first tap, the on-screen stick steers, the ball slides along the
@@ -14,7 +17,6 @@ public sealed class PlayerMovement : MonoBehaviour
 {
     public const float DefaultMoveSpeed = 4f;
     public const float DefaultSpeedUpSpeed = 6f;
-    public const float BallHeight = 0.5f;
     public const float HideTutorial2Delay = 5f;
 
     public MapSettingsData? mapSettingsData;
@@ -188,12 +190,12 @@ public sealed class PlayerMovement : MonoBehaviour
             {
                 position = left;
             }
-            else
+            else if (IsOnEdge(position))
             {
                 position = Recover(position, next, step);
             }
         }
-        transform.position = new Vector3(position.X, BallHeight, position.Z);
+        transform.position = new Vector3(position.X, BallHolder.Height, position.Z);
     }
 
     /// <summary>
@@ -214,10 +216,10 @@ public sealed class PlayerMovement : MonoBehaviour
     }
 
     /// <summary>
-    /// Every try stuck out: a ball that grew over an edge, or is wider than the room left, would otherwise be
-    /// frozen for good. Head for the wanted spot held inside the bounds shrunk by the ball's half-size (their
-    /// middle when the ball is wider than the platform), at most one step, so the ball eases back in and still
-    /// slides along the edge.
+    /// Every try stuck out from a spot that already sticks out: a ball that grew over an edge, or is wider than the
+    /// platform, would otherwise be frozen for good. Head for the wanted spot held inside the bounds shrunk by the
+    /// ball's half-size (their middle when the ball is wider than the platform), at most one step, so the ball
+    /// eases back in and still slides along the edge. A ball that fits where it is just stays there.
     /// </summary>
     private Vector3 Recover(Vector3 position, Vector3 next, float step)
     {

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>Sound files from the assets folder, decoded once per world and kept in its clip table by path.</summary>
 public static class AudioClips

@@ -1,12 +1,14 @@
 using System.Collections;
+using System.Numerics;
 using Engine;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
-/// Plays the game's sound effects on pooled audio sources. Callers take an "AudioInGameSource" object from the pool
-/// at the origin, then call <see cref="PlayAudioClip"/> with its source; a sound whose record asks for it goes back to
-/// the pool one clip length later.
+/// Plays the game's sound effects on pooled audio sources. Game code plays a sound with <see cref="PlayInGame"/>,
+/// which takes an "AudioInGameSource" object from the pool at the origin and hands its source to
+/// <see cref="PlayAudioClip"/>; a sound whose record asks for it goes back to the pool one clip length later.
 /// </summary>
 public sealed class AudioManager : MonoBehaviour
 {
@@ -61,25 +63,60 @@ public sealed class AudioManager : MonoBehaviour
         }
     }
 
+    /// <summary>
+    /// Plays a sound on a pooled source placed at the origin. Returns the source while it plays (only the intro keeps
+    /// it, to return it itself); null when the sound cannot play, and then no source is left out of its pool.
+    /// </summary>
+    public static AudioSource? PlayInGame(audioInGameClipName clipName)
+    {
+        AudioManager? audio = Instance;
+        if (audio == null)
+        {
+            // a source taken now would have nobody to play it or bring it back
+            return null;
+        }
+        PoolManager? pools = PoolManager.Instance;
+        if (pools == null)
+        {
+            audio.Debug.LogWarning("No PoolManager to take an audio source from");
+            return null;
+        }
+        GameObject? go = pools.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, Vector3.Zero);
+        if (go == null)
+        {
+            return null;
+        }
+        if (!go.TryGetComponent(out AudioSource? source))
+        {
+            audio.Debug.LogWarning($"{go.name} has no audio source to play {clipName} on");
+            pools.DespawnToPool(PoolManager.PoolName.AudioInGameSource, go);
+            return null;
+        }
+        return audio.Play(source, clipName) ? source : null;
+    }
+
     /// <summary>Sets the pooled source up for the sound and plays it.</summary>
-    public void PlayAudioClip(AudioSource referenceAudioSource, audioInGameClipName clipName)
+    public void PlayAudioClip(AudioSource referenceAudioSource, audioInGameClipName clipName) => Play(referenceAudioSource, clipName);
+
+    // false when nothing plays; the source has gone back to its pool then
+    private bool Play(AudioSource referenceAudioSource, audioInGameClipName clipName)
     {
         if (referenceAudioSource == null)
         {
-            return;
+            return false;
         }
         if (!audioInGameDict.TryGetValue(clipName, out AudioInGame? entry) || entry.audioSettingsData == null)
         {
             Debug.LogWarning("Audio clip " + clipName + " not found in AudioManager.");
             StopAudioClip(referenceAudioSource); // nothing will ever return it otherwise
-            return;
+            return false;
         }
         AudioSettingsData settings = entry.audioSettingsData;
         if (settings.AudioClip == null)
         {
             Debug.LogWarning($"Audio clip {clipName} has no sound in AudioManager.");
             StopAudioClip(referenceAudioSource);
-            return;
+            return false;
         }
         referenceAudioSource.clip = settings.AudioClip;
         referenceAudioSource.mute = settings.Mute;
@@ -94,6 +131,7 @@ public sealed class AudioManager : MonoBehaviour
             // the wait is the clip's own length whatever the pitch
             StartCoroutine(ReturnWhenFinished(referenceAudioSource, referenceAudioSource.clip.length));
         }
+        return true;
     }
 
     private IEnumerator ReturnWhenFinished(AudioSource source, float length)

@@ -1,7 +1,8 @@
 using Engine;
+using Game.Data.Settings;
 using Game.GameAnalytics;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// The game scene's data component: starts the analytics service, reads the remote values once, applies the last

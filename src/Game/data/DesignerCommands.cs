@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Engine;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// The designers' commands, run from the command line (`ArenaBalls designer COMMAND`), never during play. The

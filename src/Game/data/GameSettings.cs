@@ -1,4 +1,5 @@
-namespace Game;
+using Game.Data.Settings;
+namespace Game.Data;
 
 /// <summary>
 /// The settings records the game scene references, one shared instance each, loaded from assets/data/settings when

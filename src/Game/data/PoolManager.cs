@@ -2,7 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// Queues of ready objects, one per pooled kind. Objects are copied from the pool's template, handed out active at a

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Engine;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// How designers' data files are read and written: public fields in declaration order, enums by name, colours as

@@ -1,7 +1,8 @@
 using System.Text.Json;
 using Engine;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// Loads designers' data files from the assets folder. Each file is read once per store and handed out as one shared

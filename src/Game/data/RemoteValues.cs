@@ -1,7 +1,7 @@
 using System.Globalization;
 using Engine;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// Parses remote configuration strings. Numbers are read in the invariant culture whatever the device's locale

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// The game scene's stored values, one file each under assets/data/GameScene/. The scene builder reads them into

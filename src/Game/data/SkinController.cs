@@ -1,6 +1,7 @@
 using Engine;
+using Game.Data.Settings;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>The skin a ball wears: its body material and its trail's colour gradient.</summary>
 public sealed class SkinController : MonoBehaviour

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>
 /// Synthesises the game's sound effects: short, bright and soft-edged, mono 22050 Hz, written as 16-bit WAV files by

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>A named set of sprites: the name the game asks for, and the picture the UI draws for it.</summary>
 public sealed class SpriteAtlas

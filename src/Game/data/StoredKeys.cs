@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game;
+namespace Game.Data;
 
 /// <summary>The keys of the player's stored settings, with the defaults their readers pass.</summary>
 public static class StoredKeys

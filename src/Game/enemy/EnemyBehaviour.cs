@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Enemy;
 
 // stand-in until the enemy balls land: what the leaderboard's colour and crown passes touch
 public sealed class EnemyBehaviour : MonoBehaviour

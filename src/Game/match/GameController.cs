@@ -1,8 +1,10 @@
 using Engine;
+using Game.Arena;
+using Game.Data;
 using Game.WebPortal;
 using Pembo.CoreModule;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// The match: the flags every other component reads (started, failed, ended), the way from the home panel through
@@ -15,6 +17,18 @@ public sealed class GameController : MonoBehaviour
     public const string NewSkinPlacement = "newSkin";
     public const string RestartPlacement = "restartLevel";
     public const string GameSceneName = "GameScene";
+
+    /// <summary>From the elimination to the first fail panel, in seconds of game time.</summary>
+    public const float FirstFailPanelDelay = 0.75f;
+
+    /// <summary>From the first fail panel to the revive offer (or the results), in seconds of game time.</summary>
+    public const float SecondFailPanelDelay = 1.5f;
+
+    /// <summary>From a win to the win panel, in seconds of game time.</summary>
+    public const float WinPanelDelay = 1f;
+
+    /// <summary>Revives a match allows when the remote value gives none (or 0).</summary>
+    public const int DefaultReviveCount = 2;
 
     public static GameController? Instance { get; private set; }
 
@@ -29,7 +43,7 @@ public sealed class GameController : MonoBehaviour
     public bool isLevelEnded;
     public bool isMobileDevice;
     public bool canRevive = true;
-    public int reviveCount = 2;
+    public int reviveCount = DefaultReviveCount;
 
     // one rewarded request of each kind at a time: a second press while an ad is asked for or on screen does nothing
     private readonly RewardRequest _reviveRequest = new();
@@ -60,10 +74,10 @@ public sealed class GameController : MonoBehaviour
 
     private void GameStart()
     {
-        UIManager?.SetUIState("HomePanel");
+        UIManager?.SetUIState(UIStates.HomePanel);
         canRevive = true;
-        int remote = global::Game.DataManager.Instance?.reviveCountRemote ?? 0;
-        reviveCount = remote != 0 ? remote : 2;
+        int remote = global::Game.Data.DataManager.Instance?.reviveCountRemote ?? 0;
+        reviveCount = remote != 0 ? remote : DefaultReviveCount;
     }
 
     protected override void Update()
@@ -88,14 +102,14 @@ public sealed class GameController : MonoBehaviour
 
     public void OpenShopPanel()
     {
-        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
-        UIManager?.SetUIState("ShopPanel");
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
+        UIManager?.SetUIState(UIStates.ShopPanel);
     }
 
     public void CloseShopPanel()
     {
-        PlaySound(AudioManager.audioInGameClipName.SFX_UIClick);
-        UIManager?.SetUIState("HomePanel");
+        AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_UIClick);
+        UIManager?.SetUIState(UIStates.HomePanel);
     }
 
     // ---------------------------------------------------------------- level start and end
@@ -105,7 +119,7 @@ public sealed class GameController : MonoBehaviour
         CallMidGameAd();
         isLevelStarted = true;
         UIManager?.SetLeaderboardName();
-        UIManager?.SetUIState("InGamePanel");
+        UIManager?.SetUIState(UIStates.InGamePanel);
     }
 
     private void CallMidGameAd()
@@ -144,28 +158,28 @@ public sealed class GameController : MonoBehaviour
         }
         isLevelWin = true;
         isLevelEnded = true;
-        Invoke(LevelWinDelay, 1f);
+        Invoke(LevelWinDelay, WinPanelDelay);
     }
 
-    private void LevelWinDelay() => UIManager?.SetUIState("WinPanel");
+    private void LevelWinDelay() => UIManager?.SetUIState(UIStates.WinPanel);
 
     public void LevelFail()
     {
         isLevelFail = true;
         isLevelEnded = true;
-        Invoke(LevelFailDelay, 0.75f);
+        Invoke(LevelFailDelay, FirstFailPanelDelay);
     }
 
     private void LevelFailDelay()
     {
-        UIManager?.SetUIState("FailPanel_First");
+        UIManager?.SetUIState(UIStates.FailPanel_First);
         if (reviveCount < 1)
         {
-            Invoke(LevelFailPanel2Next, 1.5f);
+            Invoke(LevelFailPanel2Next, SecondFailPanelDelay);
         }
         else
         {
-            Invoke(LevelFailPanel2, 1.5f);
+            Invoke(LevelFailPanel2, SecondFailPanelDelay);
         }
     }
 
@@ -173,95 +187,54 @@ public sealed class GameController : MonoBehaviour
     {
         // a fresh offer: whatever became of an earlier request, this one may be asked for
         _reviveRequest.pending = false;
-        UIManager?.SetUIState("FailPanel_Second");
+        UIManager?.SetUIState(UIStates.FailPanel_Second);
     }
 
-    private void LevelFailPanel2Next() => UIManager?.SetUIState("FailPanel_Third");
+    private void LevelFailPanel2Next() => UIManager?.SetUIState(UIStates.FailPanel_Third);
 
     // ---------------------------------------------------------------- revive
 
     public void RevivePlayer() => CallRewardedAd_Revive();
 
-    private void CallRewardedAd_Revive()
-    {
-        if (!Ask(_reviveRequest))
-        {
-            return;
-        }
-        ShowRewarded(RevivePlacement, _reviveRequest, () =>
-        {
-            // a reward that arrives after the scene was reloaded, or once the level is no longer lost, does nothing
-            if (destroyed || !isLevelFail || reviveCount < 1)
-            {
-                return;
-            }
-            Debug.Log("Rewarded Ad - Revive - Success");
-            ReviveSuccess();
-        });
-    }
+    // a reward that arrives after the scene was reloaded, or once the level is no longer lost, does nothing
+    private void CallRewardedAd_Revive() =>
+        OfferReward(RevivePlacement, _reviveRequest, "Rewarded Ad - Revive - Success", () => isLevelFail && reviveCount >= 1, ReviveSuccess);
 
     private void ReviveSuccess()
     {
         canRevive = false;
         reviveCount--;
         UIManager?.StopCountdown();
-        Find("Player Holder")?.GetComponent<PlayerBehaviour>()?.RevivePlayer();
+        Find(BallHolder.PlayerHolderName)?.GetComponent<PlayerBehaviour>()?.RevivePlayer();
         isLevelFail = false;
         isLevelEnded = false;
         isLevelStarted = true;
-        UIManager?.SetUIState("InGamePanel");
+        UIManager?.SetUIState(UIStates.InGamePanel);
         CallGameplayStart();
     }
 
     // ---------------------------------------------------------------- the other rewards
 
-    public void CallRewardedAd_StartBigger(PlayerBehaviour playerBehaviour)
-    {
-        if (!Ask(_startBiggerRequest))
-        {
-            return;
-        }
-        ShowRewarded(StartBiggerPlacement, _startBiggerRequest, () =>
-        {
-            if (destroyed || playerBehaviour.destroyed)
-            {
-                return;
-            }
-            Debug.Log("Rewarded Ad - Start Bigger - Success");
-            playerBehaviour.StartBiggerSuccess();
-        });
-    }
+    public void CallRewardedAd_StartBigger(PlayerBehaviour playerBehaviour) =>
+        OfferReward(StartBiggerPlacement, _startBiggerRequest, "Rewarded Ad - Start Bigger - Success",
+            () => !playerBehaviour.destroyed, playerBehaviour.StartBiggerSuccess);
 
-    public void CallRewardedAd_NewSkin(ShopSkinController shopSkinController, int skinNo)
-    {
-        if (!Ask(_newSkinRequest))
-        {
-            return;
-        }
-        ShowRewarded(NewSkinPlacement, _newSkinRequest, () =>
-        {
-            if (destroyed || shopSkinController.destroyed)
-            {
-                return;
-            }
-            Debug.Log("Rewarded Ad - New Skin - Success");
-            shopSkinController.NewSkinUnlockedAndEquipped(skinNo);
-        });
-    }
+    public void CallRewardedAd_NewSkin(ShopSkinController shopSkinController, int skinNo) =>
+        OfferReward(NewSkinPlacement, _newSkinRequest, "Rewarded Ad - New Skin - Success",
+            () => !shopSkinController.destroyed, () => shopSkinController.NewSkinUnlockedAndEquipped(skinNo));
 
-    private bool Ask(RewardRequest r)
+    /// <summary>
+    /// Shows a rewarded ad unless one of its kind is already asked for; its reward goes out only while this match is
+    /// still loaded and <paramref name="stillWanted"/> holds when the ad says the reward was earned.
+    /// </summary>
+    private void OfferReward(string placement, RewardRequest r, string successLog, Func<bool> stillWanted, Action reward)
     {
         if (r.pending)
         {
-            return false;
+            return;
         }
         r.pending = true;
         r.askedInFrame = Time.frameCount;
-        return true;
-    }
-
-    private void ShowRewarded(string placement, RewardRequest r, Action onSuccess)
-    {
         PemboSDK? sdk = PemboSDK.Instance;
         if (sdk == null)
         {
@@ -272,7 +245,12 @@ public sealed class GameController : MonoBehaviour
             () =>
             {
                 r.pending = false;
-                onSuccess();
+                if (destroyed || !stillWanted())
+                {
+                    return;
+                }
+                Debug.Log(successLog);
+                reward();
             },
             () => r.pending = false);
     }
@@ -282,7 +260,7 @@ public sealed class GameController : MonoBehaviour
     public void RestartLevel()
     {
         CallMidGameAd2();
-        int restartAd = global::Game.DataManager.Instance?.restartAd ?? 0;
+        int restartAd = global::Game.Data.DataManager.Instance?.restartAd ?? 0;
         if (restartAd is 0 or 1)
         {
             SceneManager.LoadScene(GameSceneName);
@@ -290,14 +268,4 @@ public sealed class GameController : MonoBehaviour
     }
 
     private static void CallMidGameAd2() => PemboSDK.Instance?.ShowInterstitialAd(RestartPlacement);
-
-    private void PlaySound(AudioManager.audioInGameClipName clip)
-    {
-        GameObject? source = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, System.Numerics.Vector3.Zero);
-        AudioSource? audio = source?.GetComponent<AudioSource>();
-        if (audio != null)
-        {
-            AudioManager.Instance?.PlayAudioClip(audio, clip);
-        }
-    }
 }

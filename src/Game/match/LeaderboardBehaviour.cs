@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>A ball's entry on the live leaderboard: the name shown in the rows and the level as last reported.</summary>
 public sealed class LeaderboardBehaviour : MonoBehaviour

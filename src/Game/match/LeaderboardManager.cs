@@ -1,7 +1,9 @@
 using System.Collections;
 using Engine;
+using Game.Arena;
+using Game.Enemy;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// The live leaderboard: every ball of the level ranked by its reported level. Shows the first four places and,
@@ -115,17 +117,7 @@ public sealed class LeaderboardManager : MonoBehaviour
         {
             Debug.LogWarning(MissingEntryWarning);
         }
-        for (int i = 1; i < n; i++)
-        {
-            SortEntry e = _sortBuffer[i];
-            int j = i - 1;
-            while (j >= 0 && ComesBefore(e, _sortBuffer[j]))
-            {
-                _sortBuffer[j + 1] = _sortBuffer[j];
-                j--;
-            }
-            _sortBuffer[j + 1] = e;
-        }
+        StableSort.Insertion(_sortBuffer.AsSpan(0, n), new EntryOrder());
         for (int i = 0; i < n; i++)
         {
             _leaderboardList[i] = _sortBuffer[i].contestant!;
@@ -133,13 +125,16 @@ public sealed class LeaderboardManager : MonoBehaviour
         }
     }
 
-    private static bool ComesBefore(in SortEntry a, in SortEntry b)
+    private readonly struct EntryOrder : IPrecedes<SortEntry>
     {
-        if (a.last || b.last)
+        public bool Precedes(SortEntry a, SortEntry b)
         {
-            return !a.last && b.last;
+            if (a.last || b.last)
+            {
+                return !a.last && b.last;
+            }
+            return a.level > b.level;
         }
-        return a.level > b.level;
     }
 
     private void UpdatePanel()

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Arena;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>One row of the leaderboard panel: place and name, level, and the marker of the player's own row.</summary>
 public sealed class LeaderboardUIElement : MonoBehaviour

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Engine;
+using Game.Arena;
+using Game.Data;
 using Game.UI;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>What the match part of the game scene is made of, for the scene builder and for tests.</summary>
 public sealed class MatchScene
@@ -168,7 +170,7 @@ public static class MatchSceneBuilder
         return (home, startBigger, keyboard);
     }
 
-    private static PlayerBehaviour? FindPlayer(World world) => world.Find("Player Holder")?.GetComponent<PlayerBehaviour>();
+    private static PlayerBehaviour? FindPlayer(World world) => world.Find(BallHolder.PlayerHolderName)?.GetComponent<PlayerBehaviour>();
 
     /// <summary>The small "watch an ad" mark on rewarded buttons.</summary>
     private static void Badge(World world, Transform parent, Vector2 position)

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>The game's own on-screen keyboard for the username: keys, backspace, and two ways to close it.</summary>
 public sealed class MobileKeyboardBehaviour : MonoBehaviour

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Engine;
-using Game.UI;
+using Game.Arena;
 using Game.Joystick;
+using Game.UI;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// Builds the in-game touch controls: the stick's touch zone over the arena, the speed-up button and the tutorial
@@ -45,7 +46,8 @@ public static class PlayerControlsBuilder
         VariableJoystick joystick = Joystick(w, root.transform);
         SpeedUpButton button = SpeedUp(w, root.transform, movement);
         GameObject tap = Hint(w, root.transform, "Tutorial Tap", "TAP TO START", new Vector2(0.5f, 0.3f), 44, active: false);
-        GameObject steer = Hint(w, root.transform, "Tutorial Steer", "DRAG TO STEER", new Vector2(0.5f, 0.3f), 40, active: true);
+        // the second hint keeps its place and its hiding, but says nothing: the stick shows the player how to steer
+        GameObject steer = UIFactory.Element(w, "Tutorial Steer", root.transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(560f, 80f)).gameObject;
         GameObject speedUp = Hint(w, root.transform, "Tutorial Speed Up", "HOLD TO SPEED UP", new Vector2(0.78f, 0.25f), 28, active: false);
 
         movement.variableJoystick = joystick;
@@ -58,12 +60,18 @@ public static class PlayerControlsBuilder
 
     private static VariableJoystick Joystick(World w, Transform parent)
     {
-        GameObject zone = UIFactory.Fill(w, "Joystick", parent).gameObject;
-        // an invisible surface that catches the pointer over the whole arena
-        zone.AddComponent<Image>().color = Color.Clear;
-        VariableJoystick stick = zone.AddComponent<VariableJoystick>();
+        // an invisible surface that catches the pointer over the whole arena, live before the stick shows: the
+        // press that starts play is the stick's from its first frame
+        RectTransform zone = UIFactory.Fill(w, "Joystick Zone", parent);
+        UIFactory.AddImage(zone, Color.Clear, raycast: true);
+        JoystickTouchZone touch = zone.gameObject.AddComponent<JoystickTouchZone>();
 
-        RectTransform baseRect = UIFactory.Element(w, "Joystick Base", zone.transform, Vector2.Zero, Vector2.Zero, new Vector2(230f, 230f));
+        // the stick fills the same rectangle, so its units are the zone's; it catches nothing itself
+        GameObject stickObject = UIFactory.Fill(w, "Joystick", parent).gameObject;
+        VariableJoystick stick = stickObject.AddComponent<VariableJoystick>();
+        touch.joystick = stick;
+
+        RectTransform baseRect = UIFactory.Element(w, "Joystick Base", stickObject.transform, Vector2.Zero, Vector2.Zero, new Vector2(230f, 230f));
         GameObject baseObject = baseRect.gameObject;
         baseObject.AddComponent<CanvasGroup>().blocksRaycasts = false;
         Image ring = baseObject.AddComponent<Image>();
@@ -77,7 +85,7 @@ public static class PlayerControlsBuilder
         stick.background = baseRect;
         stick.handle = knob.rectTransform;
         stick.restPosition = new Vector2(360f, 250f);
-        zone.SetActive(false);
+        stickObject.SetActive(false);
         return stick;
     }
 

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>The shop's scroll list. Its scrolling comes with the shop; for now it only offers the calls the interface makes.</summary>
 public sealed class ScrollRectController : MonoBehaviour

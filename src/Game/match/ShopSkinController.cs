@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>The skin shop's controller. The shop's cells, previews and buttons come with the shop itself.</summary>
 public sealed class ShopSkinController : MonoBehaviour

@@ -1,6 +1,7 @@
 using Engine;
+using Game.Arena;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// The on-screen speed-up control: holding it spends the ball's speed-up power, letting go refills it, and its

@@ -1,19 +1,21 @@
-using System.Collections;
-using System.Globalization;
 using System.Numerics;
-using System.Text;
 using Engine;
 
-namespace Game;
+namespace Game.Match;
 
 /// <summary>
 /// The interface of the game scene: shows the panels of a state by name, runs the revive countdown, fills the
 /// results, plays the intro on the home panel, keeps the sound switch, compensates the camera for a changed
-/// aspect, and holds the username entry.
+/// aspect, and holds the username entry. Besides the states here, its sections live in UIManager.Sound, .Countdown,
+/// .Results, .Aspect and .Username.
 /// </summary>
-public sealed class UIManager : MonoBehaviour
+public sealed partial class UIManager : MonoBehaviour
 {
     public const float CountdownSeconds = 5f;
+    public const float CountdownTickSeconds = 1f;
+
+    /// <summary>How long the countdown's end sound plays before the results show, in seconds of game time.</summary>
+    public const float ResultsAfterCountdownDelay = 0.25f;
     public const string SoundStatusKey = "soundStatus";
     public const string BestScoreKey = "bestscorelevel";
 
@@ -87,8 +89,6 @@ public sealed class UIManager : MonoBehaviour
         }
     }
 
-    // ---------------------------------------------------------------- states
-
     public void SetUIState(string UIState)
     {
         currentState = UIState ?? "";
@@ -105,7 +105,7 @@ public sealed class UIManager : MonoBehaviour
 
         switch (UIState)
         {
-            case "HomePanel":
+            case UIStates.HomePanel:
                 HomePanel?.SetActive(true);
                 lobbyCamera?.gameObject.SetActive(true);
                 GenerateRandomUsername();
@@ -114,28 +114,28 @@ public sealed class UIManager : MonoBehaviour
                     PlayIntro();
                 }
                 break;
-            case "ShopPanel":
+            case UIStates.ShopPanel:
                 ShopPanel?.SetActive(true);
                 shopCamera?.gameObject.SetActive(true);
                 scrollRectController?.ScrollToTop();
                 break;
-            case "InGamePanel":
+            case UIStates.InGamePanel:
                 InGamePanel?.SetActive(true);
                 ReturnIntroSource();
                 break;
-            case "WinPanel":
+            case UIStates.WinPanel:
                 FinishPanel?.SetActive(true);
                 break;
-            case "FailPanel":
+            case UIStates.FailPanel:
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 break;
-            case "FailPanel_First":
+            case UIStates.FailPanel_First:
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 FailPanel_First?.SetActive(true);
                 break;
-            case "FailPanel_Second":
+            case UIStates.FailPanel_Second:
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 FailPanel_Second?.SetActive(true);
@@ -143,12 +143,15 @@ public sealed class UIManager : MonoBehaviour
                 StopCountdown();
                 countdownCoroutine = StartCoroutine(Countdown());
                 break;
-            case "FailPanel_Third":
+            case UIStates.FailPanel_Third:
                 StopCountdown();
                 SetPlayerRank();
                 FinishPanel?.SetActive(true);
                 FailPanel?.SetActive(true);
                 FailPanel_Third?.SetActive(true);
+                break;
+            default:
+                Debug.LogWarning($"Unknown UI state '{UIState}'; every panel stays hidden");
                 break;
         }
     }
@@ -159,294 +162,6 @@ public sealed class UIManager : MonoBehaviour
         if (countdownCoroutine != null)
         {
             StopCoroutine(countdownCoroutine);
-        }
-    }
-
-    // ---------------------------------------------------------------- intro sound
-
-    private void PlayIntro()
-    {
-        GameObject? go = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, Vector3.Zero);
-        AudioSource? source = go?.GetComponent<AudioSource>();
-        if (source == null)
-        {
-            return;
-        }
-        introSource = source;
-        AudioManager.Instance?.PlayAudioClip(source, AudioManager.audioInGameClipName.SFX_Intro);
-    }
-
-    // the intro's source goes back to its pool once per scene: after that it may be playing someone else's sound
-    private void ReturnIntroSource()
-    {
-        if (introSource == null || _introSourceReturned)
-        {
-            return;
-        }
-        _introSourceReturned = true;
-        if (!introSource.destroyed)
-        {
-            introSource.Stop();
-            PoolManager.Instance?.DespawnToPool(PoolManager.PoolName.AudioInGameSource, introSource.gameObject);
-        }
-    }
-
-    // ---------------------------------------------------------------- countdown
-
-    private IEnumerator Countdown()
-    {
-        float elapsed = 0f;
-        float tick = 0f;
-        PlaySound(AudioManager.audioInGameClipName.SFX_Countdown);
-        int shown = int.MinValue;
-        while (elapsed < CountdownSeconds)
-        {
-            if (tick >= 1f)
-            {
-                PlaySound(AudioManager.audioInGameClipName.SFX_Countdown);
-                tick = 0f;
-            }
-            float dt = Time.deltaTime;
-            tick += dt;
-            elapsed += dt;
-            int seconds = (int)MathF.Ceiling(CountdownSeconds - elapsed);
-            if (timerText != null && seconds != shown)
-            {
-                timerText.text = seconds.ToString(CultureInfo.CurrentCulture);
-                shown = seconds;
-            }
-            if (fillImage != null)
-            {
-                fillImage.fillAmount = 1f - elapsed / CountdownSeconds;
-            }
-            yield return null;
-        }
-        PlaySound(AudioManager.audioInGameClipName.SFX_CountdownEnd);
-        yield return new WaitForSeconds(0.25f);
-        SetUIState("FailPanel_Third");
-    }
-
-    // ---------------------------------------------------------------- results
-
-    public void SetPlayerRank()
-    {
-        GameObject? holder = Find("Player Holder");
-        int i = holder == null || LeaderboardManager.Instance == null ? -1 : IndexOf(LeaderboardManager.Instance.LeaderboardList, holder);
-        if (playerRankText != null)
-        {
-            playerRankText.text = i < 0 ? "#-" : "#" + (i + 1).ToString(CultureInfo.CurrentCulture);
-        }
-        PlayerBehaviour? pb = holder?.GetComponent<PlayerBehaviour>();
-        if (playerScoreText != null && pb != null)
-        {
-            playerScoreText.text = GameFormat.FormatLevelNumber(pb.PlayerLevel);
-        }
-        if (playerBestScoreText != null)
-        {
-            playerBestScoreText.text = GameFormat.FormatLevelNumber(PlayerPrefs.GetFloat(BestScoreKey, 0f));
-        }
-    }
-
-    private static int IndexOf(IReadOnlyList<GameObject> list, GameObject go)
-    {
-        for (int i = 0; i < list.Count; i++)
-        {
-            if (list[i] == go)
-            {
-                return i;
-            }
-        }
-        return -1;
-    }
-
-    // ---------------------------------------------------------------- sound switch
-
-    public void SetSoundStatus()
-    {
-        if (soundStatus is 0 or 1)
-        {
-            soundStatus = 1 - soundStatus;
-        }
-        GetSoundStatus();
-        PlayerPrefs.SetInt(SoundStatusKey, soundStatus);
-    }
-
-    public void GetSoundStatus()
-    {
-        if (soundStatus == 1)
-        {
-            soundIconOff?.SetActive(false);
-            soundIconOn?.SetActive(true);
-            Audio.listenerVolume = 1f;
-        }
-        else if (soundStatus == 0)
-        {
-            soundIconOff?.SetActive(true);
-            soundIconOn?.SetActive(false);
-            Audio.listenerVolume = 0f;
-        }
-    }
-
-    // ---------------------------------------------------------------- aspect
-
-    /// <summary>
-    /// Scales the main camera by the start aspect over the current one. Always from the camera's scale at start,
-    /// so repeated calls do not compound; a window of zero size (minimised) is ignored.
-    /// </summary>
-    public void ApplyAspectCompensation()
-    {
-        int w = Screen.width;
-        int h = Screen.height;
-        if (w <= 0 || h <= 0)
-        {
-            return;
-        }
-        float current = w / (float)h;
-        if (screenSettingsForMobile <= 0f || !float.IsFinite(screenSettingsForMobile))
-        {
-            screenSettingsForMobile = current;
-        }
-        if (_scaledCamera == null || _scaledCamera.gameObject.destroyed)
-        {
-            Camera? cam = mainCamera;
-            if (cam == null)
-            {
-                return;
-            }
-            _scaledCamera = cam.transform;
-            _originalCameraScale = cam.transform.localScale;
-        }
-        float factor = screenSettingsForMobile / current;
-        _scaledCamera.localScale = _originalCameraScale * factor;
-    }
-
-    // ---------------------------------------------------------------- username
-
-    public void GenerateRandomUsername()
-    {
-        int n = Random.Range(1000, 9999);
-        string name = "Player" + n.ToString(CultureInfo.InvariantCulture);
-        if (placeholderText != null)
-        {
-            placeholderText.text = name;
-        }
-        PlayerOf()?.SetLeaderboardName(name);
-    }
-
-    public void SetLeaderboardName()
-    {
-        string name = RemoveControlCharacters(leaderboardName);
-        leaderboardName = name;
-        if (name.Length < 2)
-        {
-            return;
-        }
-        if (ContainsBannedWord(name, DataManager.Instance?.profanityList))
-        {
-            GenerateRandomUsername();
-            return;
-        }
-        PlayerOf()?.SetLeaderboardName(name);
-        LeaderboardManager.Instance?.UpdateLeaderboard();
-    }
-
-    /// <summary>True when the name holds any banned word, in any letter case, also inside a longer word.</summary>
-    public static bool ContainsBannedWord(string name, IReadOnlyList<string>? bannedWords)
-    {
-        if (bannedWords == null)
-        {
-            return false;
-        }
-        // invariant lower case on both sides, so that no locale's rules turn a banned word into another
-        string lower = name.ToLowerInvariant();
-        for (int i = 0; i < bannedWords.Count; i++)
-        {
-            string? word = bannedWords[i];
-            // an empty entry would match every name
-            if (string.IsNullOrWhiteSpace(word))
-            {
-                continue;
-            }
-            if (lower.Contains(word.ToLowerInvariant(), StringComparison.Ordinal))
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
-    /// <summary>The text without control characters (line breaks, tabs, escapes and the like).</summary>
-    public static string RemoveControlCharacters(string? text)
-    {
-        if (string.IsNullOrEmpty(text))
-        {
-            return "";
-        }
-        int i = 0;
-        while (i < text.Length && !char.IsControl(text[i]))
-        {
-            i++;
-        }
-        if (i == text.Length)
-        {
-            return text;
-        }
-        var sb = new StringBuilder(text.Length);
-        sb.Append(text, 0, i);
-        for (; i < text.Length; i++)
-        {
-            if (!char.IsControl(text[i]))
-            {
-                sb.Append(text[i]);
-            }
-        }
-        return sb.ToString();
-    }
-
-    public void OnInputTextUpdatedTMPRO(InputField inputFieldText) => leaderboardName = RemoveControlCharacters(inputFieldText.text);
-
-    public void OnInputTextUpdated(InputField inputFieldText)
-    {
-        string text = RemoveControlCharacters(inputFieldText.text);
-        ShowTypedName(text);
-        leaderboardName = text;
-    }
-
-    public void OnInputTextStopUpdated(InputField inputFieldText)
-    {
-        leaderboardName = RemoveControlCharacters(inputFieldText.text);
-        SetLeaderboardName();
-        ApplyAspectCompensation();
-    }
-
-    public void MobileSetUsername(string username)
-    {
-        string text = RemoveControlCharacters(username);
-        ShowTypedName(text);
-        leaderboardName = text;
-    }
-
-    private void ShowTypedName(string text)
-    {
-        if (usernameInputField != null && usernameInputField.text != text)
-        {
-            usernameInputField.text = text;
-        }
-        if (usernameText != null)
-        {
-            usernameText.text = text;
-        }
-    }
-
-    private PlayerBehaviour? PlayerOf() => player == null || player.destroyed ? null : player.GetComponent<PlayerBehaviour>();
-
-    private void PlaySound(AudioManager.audioInGameClipName clip)
-    {
-        GameObject? go = PoolManager.Instance?.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, Vector3.Zero);
-        AudioSource? source = go?.GetComponent<AudioSource>();
-        if (source != null)
-        {
-            AudioManager.Instance?.PlayAudioClip(source, clip);
         }
     }
 }

@@ -89,6 +89,51 @@ public sealed class AdOverlayTests
         }
     }
 
+    /// <summary>The card and each of its controls lie inside the window, and the controls inside the card, in any window shape.</summary>
+    [Theory]
+    [InlineData(600, 1300)]
+    [InlineData(1200, 700)]
+    [InlineData(900, 900)]
+    public void TheCardAndItsControlsStayOnScreenInAnyWindowShape(int width, int height)
+    {
+        (SdkWorld w, AdOverlay overlay) = WithOverlay();
+        using (w)
+        {
+            w.Host.screenWidth = width;
+            w.Host.screenHeight = height;
+            var window = new UIRect(0f, 0f, width, height);
+            int rewards = 0;
+            w.Sdk.ShowRewardedAd("revive", () => rewards++);
+            w.Step(2);
+            UIRect card = Rect(w, Card);
+            AssertInside(card, window, "the card");
+            Assert.True(Active(w.World, Card + "/SkipButton"));
+            AssertInside(Rect(w, Card + "/SkipButton"), card, "Skip");
+            AssertClear(Rect(w, Card + "/SkipButton"), Rect(w, Card + "/Title"), "Skip and the title");
+
+            w.StepSeconds(4);
+            Assert.True(Active(w.World, Card + "/CloseButton"));
+            AssertInside(Rect(w, Card + "/CloseButton"), card, "Close");
+            // the viewer can close it where it stands, and is paid
+            w.Host.Click(Card + "/CloseButton");
+            w.Step(2);
+            Assert.False(Active(w.World, "Platform Services/Ad Overlay"));
+            Assert.Equal(1, rewards);
+        }
+    }
+
+    private static UIRect Rect(SdkWorld w, string path) => w.World.FindByPath(path).GetComponent<RectTransform>()!.screenRect;
+
+    private static void AssertInside(UIRect r, UIRect outer, string what) =>
+        Assert.True(r.xMin >= outer.xMin - 0.5f && r.xMax <= outer.xMax + 0.5f && r.yMin >= outer.yMin - 0.5f && r.yMax <= outer.yMax + 0.5f,
+            $"{what} at {r} leaves {outer}");
+
+    private static void AssertClear(UIRect a, UIRect b, string what)
+    {
+        UIRect o = a.Intersect(b);
+        Assert.True(o.width * o.height < 1f, $"{what} overlap");
+    }
+
     [Fact]
     public void TappingTheCardReportsAClick()
     {

@@ -1,5 +1,4 @@
 using Engine;
-using Game.AdMediation;
 using Game.GameAnalytics;
 using Game.Platform;
 using Pembo;
@@ -74,28 +73,28 @@ public sealed class BootTests
     }
 
     [Fact]
-    public void DemoSceneStaysAndRunsTheDemoCalls()
+    public void TheDemoSceneStaysAndCallsNothingUntilItsButtonsArePressed()
     {
-        using var w = new SdkWorld(bootSceneName: PemboSDK.DemoSceneName);
-        w.World.SceneManager.AddToBuild("unused", _ => { });
-        w.World.SceneManager.LoadSceneImmediate(0);
-        _ = new GameObject(w.World, "Demo").AddComponent<DemoScene>();
-        GameObject demo = w.World.Find("Demo")!;
-        demo.GetComponent<DemoScene>()!.runDemoOnStart = true;
-        w.StepSeconds(4);
+        using var w = new SdkWorld();
+        w.World.SceneManager.AddToBuild(PemboSDK.DemoSceneName, PemboScenes.BuildDemoScene);
+        w.World.SceneManager.LoadSceneImmediate(PemboSDK.DemoSceneName);
+        Assert.True(w.Host.StepUntil(() => PemboSDK.Instance != null && PemboSDK.Instance.IsAdTypeReady(Pembo.AnalyticsModule.PemboAdType.RewardedVideo), 400));
+        w.StepSeconds(3);
         Assert.Equal(PemboSDK.DemoSceneName, w.World.SceneManager.activeScene.name);
+        Assert.Empty(w.GameAnalytics.events.Named("progression"));
+        Assert.Empty(w.GameAnalytics.events.Named("design"));
+        Assert.Empty(w.AdEvents());
+
+        w.Host.Click("Canvas/ProgressionButton");
+        w.Host.Click("Canvas/DesignButton");
         Assert.Equal(["Start DemoLevel", "Complete DemoLevel"],
             w.GameAnalytics.events.Named("progression").Select(e => $"{e["status"]} {e["progression01"]}"));
         Assert.Equal("DemoDesignEvent", w.GameAnalytics.events.Named("design").Single()["eventId"]);
-        Assert.Contains("Show Interstitial DemoPlacement", w.AdEvents());
-
-        // the rewarded demo follows once the interstitial is closed
+        w.Host.Click("Canvas/RewardedButton");
+        Assert.Contains("Show RewardedVideo DemoPlacement", w.AdEvents());
+        Assert.True(w.Host.StepUntil(() => w.Presenter.current != null, 10));
         w.Presenter.WatchToEnd();
-        Assert.True(w.Host.StepUntil(() => w.AdEvents().Contains("Show RewardedVideo DemoPlacement"), 200));
-        w.Step();
-        w.Presenter.WatchToEnd();
-        w.Step(2);
-        Assert.Contains("Reward the user!", w.Log.Infos);
+        Assert.True(w.Host.StepUntil(() => w.Log.Infos.Contains("Reward the user!"), 100), "the rewarded demo paid no reward");
     }
 
     [Fact]
@@ -108,11 +107,31 @@ public sealed class BootTests
         w.Host.Click("Canvas/DesignButton");
         w.Host.Click("Canvas/InterstitialButton");
         w.Host.Click("Canvas/ProgressionButton");
-        Assert.Equal(2, w.GameAnalytics.events.Named("design").Count()); // one from the run at start, one from the button
+        Assert.Single(w.GameAnalytics.events.Named("design"));
         Assert.Contains("FailedShow Interstitial DemoPlacement", w.AdEvents());
-        Assert.Equal(4, w.GameAnalytics.events.Named("progression").Count());
+        Assert.Equal(2, w.GameAnalytics.events.Named("progression").Count());
         w.StepSeconds(3);
         Assert.Equal(PemboSDK.DemoSceneName, w.World.SceneManager.activeScene.name);
+    }
+
+    [Theory]
+    [InlineData(1200, 700)]
+    [InlineData(600, 1100)]
+    public void TheDemoSceneButtonsAreOnScreenAndApartInAnyWindowShape(int width, int height)
+    {
+        using var w = new SdkWorld();
+        w.Host.screenWidth = width;
+        w.Host.screenHeight = height;
+        w.World.SceneManager.AddToBuild(PemboSDK.DemoSceneName, PemboScenes.BuildDemoScene);
+        w.World.SceneManager.LoadSceneImmediate(PemboSDK.DemoSceneName);
+        w.Step();
+        List<UIRect> rects = [.. new[] { "InterstitialButton", "RewardedButton", "ProgressionButton", "DesignButton", "Title" }
+            .Select(n => w.World.FindByPath("Canvas/" + n).GetComponent<RectTransform>()!.screenRect)];
+        foreach (UIRect r in rects)
+        {
+            Assert.True(r.xMin >= 0f && r.yMin >= 0f && r.xMax <= width && r.yMax <= height, $"{r} leaves the {width}x{height} window");
+            Assert.All(rects.Where(o => o != r), o => Assert.True(r.Intersect(o).width * r.Intersect(o).height < 1f, $"{r} overlaps {o}"));
+        }
     }
 
     public static TheoryData<string> BrokenBoots => new() { "no template", "no next scene" };

@@ -32,6 +32,7 @@ public sealed class KeysTests
             var log = new CapturingLogSink();
             var world = new World(new WorldOptions { seed = 1, log = new Logger(log), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
             PlatformServices.Install(world, SdkWorld.QuickSettings());
+            PemboScenes.RegisterTemplates(world.Resources);
             world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
             world.SceneManager.AddToBuild("GameScene", _ => { });
             world.SceneManager.LoadSceneImmediate(0);
@@ -107,5 +108,90 @@ public sealed class KeysTests
         }
         Assert.Contains(lines, l => l.Contains("\"placement\":\"restartLevel\"", StringComparison.Ordinal));
         Assert.True(File.Exists(Path.Combine(w.DataPath!, EventLog.FolderName, "ad-mediation.jsonl")));
+    }
+    /// <summary>Every line of every event file, parsed; fails on a line that is not one JSON object or repeats a key.</summary>
+    private static List<System.Text.Json.JsonElement> ParseLines(string file)
+    {
+        var lines = new List<System.Text.Json.JsonElement>();
+        foreach (string line in File.ReadAllLines(file))
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(line);
+            Assert.Equal(System.Text.Json.JsonValueKind.Object, doc.RootElement.ValueKind);
+            AssertUniqueKeys(doc.RootElement, $"{Path.GetFileName(file)}: {line}");
+            lines.Add(doc.RootElement.Clone());
+        }
+        return lines;
+    }
+
+    private static void AssertUniqueKeys(System.Text.Json.JsonElement e, string where)
+    {
+        if (e.ValueKind == System.Text.Json.JsonValueKind.Object)
+        {
+            List<string> names = [.. e.EnumerateObject().Select(p => p.Name)];
+            Assert.True(names.Count == names.Distinct(StringComparer.Ordinal).Count(), $"a repeated key in {where}");
+            foreach (System.Text.Json.JsonProperty p in e.EnumerateObject())
+            {
+                AssertUniqueKeys(p.Value, where);
+            }
+        }
+        else if (e.ValueKind == System.Text.Json.JsonValueKind.Array)
+        {
+            foreach (System.Text.Json.JsonElement item in e.EnumerateArray())
+            {
+                AssertUniqueKeys(item, where);
+            }
+        }
+    }
+
+    [Fact]
+    public void Every_event_file_line_is_one_json_object_with_unique_keys_after_its_run_start_line()
+    {
+        using SdkWorld w = new SdkWorld(dataFolder: true).BootAndLoadAds();
+        w.Sdk.ShowInterstitialAd("restartLevel");
+        w.Sdk.ShowRewardedAd("revive");
+        w.Step();
+        w.Presenter.WatchToEnd();
+        // the messaging token arrives only after the service was subscribed to
+        Assert.True(w.StepUntilReal(() => Game.Attribution.Adjust.Instance!.events.Named("push_token").Any()));
+
+        string[] files = Directory.GetFiles(Path.Combine(w.DataPath!, EventLog.FolderName), "*.jsonl");
+        Assert.Contains(files, f => Path.GetFileName(f) == "messaging.jsonl");
+        foreach (string file in files)
+        {
+            List<System.Text.Json.JsonElement> lines = ParseLines(file);
+            Assert.Equal(EventLog.RunStartEvent, lines[0].GetProperty("event").GetString());
+            Assert.Single(lines, l => l.GetProperty("event").GetString() == EventLog.RunStartEvent);
+        }
+    }
+
+    [Fact]
+    public void Each_run_marks_its_start_so_runs_sharing_a_file_can_be_told_apart()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "arenaballs-events-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var first = new EventLog("messaging", dir, new Logger());
+            first.Record("subscribe", ("name", "TokenReceived"));
+            first.Record("token_issued", ("token", "present"));
+            var second = new EventLog("messaging", dir, new Logger());
+            // fields that reuse the line's own names, or each other's, keep their values under numbered keys
+            second.Record("odd", ("event", "TokenReceived"), ("time", 3), ("k", 1), ("k", 2), ("k_2", 5));
+
+            List<System.Text.Json.JsonElement> lines = ParseLines(Path.Combine(dir, EventLog.FolderName, "messaging.jsonl"));
+            Assert.Equal(["run_start", "subscribe", "token_issued", "run_start", "odd"], lines.Select(l => l.GetProperty("event").GetString()));
+            Assert.Equal(first.runId, lines[0].GetProperty("run").GetString());
+            Assert.Equal(second.runId, lines[3].GetProperty("run").GetString());
+            Assert.NotEqual(first.runId, second.runId);
+            System.Text.Json.JsonElement odd = lines[4];
+            Assert.Equal("TokenReceived", odd.GetProperty("event_2").GetString());
+            Assert.Equal(3, odd.GetProperty("time_2").GetInt32());
+            Assert.Equal([1, 2, 5], new[] { "k", "k_2", "k_2_2" }.Select(k => odd.GetProperty(k).GetInt32()));
+            // in memory the events are as they were given, without the start lines
+            Assert.Equal(["subscribe", "token_issued"], first.Recent.Select(e => e.name));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

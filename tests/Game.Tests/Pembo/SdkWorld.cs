@@ -38,9 +38,9 @@ internal sealed class SdkWorld : IDisposable
         PlatformServices.Install(World, Settings);
         Max.presenter = Presenter;
         beforeBoot?.Invoke(World);
+        PemboScenes.RegisterTemplates(World.Resources);
         World.SceneManager.AddToBuild(bootSceneName, w =>
         {
-            PemboScenes.RegisterTemplates(w.Resources);
             var go = new GameObject(w, "PemboSDK");
             PemboSDK sdk = go.AddComponent<PemboSDK>();
             sdk.gameData = TestData();

@@ -58,7 +58,8 @@ public sealed class StandInTests
             var log = new EventLog("web-portal", dir, new Logger());
             log.Record("gameplay_start");
             log.Record("gameplay_stop");
-            Assert.Equal(2, File.ReadAllLines(file).Length);
+            // the run's start line, then its two events
+            Assert.Equal(3, File.ReadAllLines(file).Length);
             Assert.True(new FileInfo(Path.Combine(dir, EventLog.FolderName, "web-portal.1.jsonl")).Length > EventLog.MaxFileBytes);
         }
         finally

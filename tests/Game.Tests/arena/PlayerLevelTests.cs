@@ -137,7 +137,7 @@ public class PlayerLevelTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-            Assert.Equal(expected, PlayerBehaviour.LevelText(level));
+            Assert.Equal(expected, GameFormat.LevelText(level));
         }
         finally
         {

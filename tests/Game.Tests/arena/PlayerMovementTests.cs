@@ -71,6 +71,73 @@ public class PlayerMovementTests
     }
 
     [Fact]
+    public void A_third_finger_on_the_screen_leaves_the_heading_as_it_was()
+    {
+        var rig = new PlayerRig();
+        rig.StartPlay();
+        rig.Drag(new Vector2(300f, 0f));
+        rig.host.Step(5);
+        Assert.Equal(90f, rig.holder.eulerAngles.Y, 2);
+
+        // the stick is pulled up while three fingers touch the screen
+        rig.host.touchCount = 3;
+        rig.host.pointer = PlayerRig.ArenaPoint + new Vector2(0f, 300f);
+        rig.host.Step(5);
+        Assert.Equal(90f, rig.holder.eulerAngles.Y, 2);
+
+        rig.host.touchCount = 2;
+        rig.host.Step(5);
+        Assert.Equal(0f, rig.holder.eulerAngles.Y, 2);
+    }
+
+    [Fact]
+    public void The_press_that_starts_play_steers_without_lifting_and_its_release_zeroes_the_direction()
+    {
+        var rig = new PlayerRig();
+        rig.game.isLevelStarted = true;
+        Assert.False(rig.joystick.gameObject.activeSelf);
+        rig.host.pointer = PlayerRig.ArenaPoint;
+        rig.host.pointerHeld = true;
+        rig.host.Step();
+        Assert.True(rig.movement.moveEnabled);
+
+        // the stick shows under the finger that is still down, and that finger's drag steers
+        rig.host.Step();
+        Assert.True(rig.joystick.gameObject.activeSelf);
+        Assert.True(rig.joystick.isPressed);
+        Assert.Equal(PlayerRig.ArenaPoint.X, rig.joystick.background!.anchoredPosition.X, 2);
+        Vector3 start = rig.holder.position;
+        rig.host.pointer = PlayerRig.ArenaPoint + new Vector2(-300f, 0f);
+        rig.host.Step(25);
+        Assert.Equal(-1f, rig.joystick.Direction.X, 3);
+        Assert.InRange(start.X - rig.holder.position.X, 1.8f, 2.01f);
+
+        rig.host.pointerHeld = false;
+        rig.host.Step();
+        Assert.False(rig.joystick.isPressed);
+        Assert.Equal(Vector2.Zero, rig.joystick.Direction);
+        Assert.Equal(rig.joystick.restPosition, rig.joystick.background.anchoredPosition);
+    }
+
+    [Fact]
+    public void Only_a_press_the_stick_took_steers_it()
+    {
+        var rig = new PlayerRig();
+        rig.StartPlay();
+        rig.host.Step();
+        // a press on the speed-up button that wanders over the arena is the button's, not a steer
+        rig.host.pointer = rig.controls.speedUpButton.GetComponent<RectTransform>()!.screenCenter;
+        rig.host.pointerHeld = true;
+        rig.host.Step();
+        rig.host.pointer = PlayerRig.ArenaPoint;
+        rig.host.Step(3);
+        rig.host.pointer = PlayerRig.ArenaPoint + new Vector2(200f, 0f);
+        rig.host.Step(3);
+        Assert.False(rig.joystick.isPressed);
+        Assert.Equal(Vector2.Zero, rig.joystick.Direction);
+    }
+
+    [Fact]
     public void The_stick_shows_its_base_under_the_finger_and_rests_when_released()
     {
         var rig = new PlayerRig();
@@ -93,6 +160,7 @@ public class PlayerMovementTests
         { "right-hand side blocked: steps the other way", 30f, 1f, new(29.5f, 0.5f, -29.5f), new(1f, 0f, 0f), 1, new(29.5f, 0.5f, -29.42f) },
         { "in the corner it alternates between two spots", 30f, 1f, new(29.5f, 0.5f, -29.5f), new(1f, 0f, 0f), 2, new(29.5f, 0.5f, -29.5f) },
         { "grown over the edge, heading into it: eases back in, then slides", 30f, 3f, new(29.5f, 0.5f, 0f), new(1f, 0f, 0f), 30, new(28.5f, 0.5f, -1.36f) },
+        { "inside, heading into a corner where every try sticks out: stays where it is", 30f, 1f, new(29.5f, 0.5f, -29.45f), new(0.7071f, 0f, -0.7071f), 10, new(29.5f, 0.5f, -29.45f) },
     };
 
     [Theory]

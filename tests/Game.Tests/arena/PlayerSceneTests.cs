@@ -12,7 +12,7 @@ public class PlayerSceneTests
     public void In_the_scene_the_stick_steers_the_ball_and_hides_with_the_in_game_panel()
     {
         using var m = new MatchWorld();
-        Transform ball = m.world.Find(PlayerBehaviour.HolderName)!.transform;
+        Transform ball = m.world.Find(BallHolder.PlayerHolderName)!.transform;
         VariableJoystick stick = m.world.FindObjectsOfType<VariableJoystick>(includeInactive: true).Single();
         Assert.False(stick.gameObject.activeSelf);
         Assert.Same(stick.gameObject, m.world.FindByPath("Canvas/InGamePanel/Player Controls/Joystick"));
@@ -42,5 +42,22 @@ public class PlayerSceneTests
         Assert.False(stick.gameObject.activeInHierarchy);
         Assert.Equal(Vector2.Zero, stick.Direction);
         Assert.Empty(m.t.log.Errors);
+    }
+
+    [Fact]
+    public void With_a_tutorial_status_other_than_1_the_controls_show_no_steering_text_and_the_second_hint_hides_after_five_seconds()
+    {
+        var stored = new MemorySettingsStore();
+        stored.SetInt("tutorialStatus", 0);
+        using var m = new MatchWorld(settings: stored);
+        m.Click("HomePanel/PlayButton");
+        m.host.Tap(m.ArenaPoint);
+        m.host.Step();
+        Assert.True(m.Active("InGamePanel/Player Controls/Tutorial Steer"));
+        GameObject controls = m.world.FindByPath("Canvas/InGamePanel/Player Controls");
+        Assert.Equal([">>", "HOLD TO SPEED UP"], controls.GetComponentsInChildren<Text>().Where(t => t.isActiveAndEnabled).Select(t => t.text).Order(StringComparer.Ordinal));
+        m.host.StepSeconds(5.1);
+        Assert.False(m.Active("InGamePanel/Player Controls/Tutorial Steer"));
+        Assert.False(m.Active("InGamePanel/Player Controls/Tutorial Speed Up"));
     }
 }

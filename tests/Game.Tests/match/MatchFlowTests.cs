@@ -1,5 +1,5 @@
 using Engine;
-using Clip = Game.AudioManager.audioInGameClipName;
+using Clip = Game.Data.AudioManager.audioInGameClipName;
 
 namespace Game.Tests;
 
@@ -7,6 +7,32 @@ namespace Game.Tests;
 public sealed class MatchFlowTests
 {
     private static Dictionary<string, string> Remote(params (string key, string value)[] values) => values.ToDictionary(v => v.key, v => v.value);
+
+    [Fact]
+    public void The_designers_idle_components_stand_on_their_own_objects_and_change_nothing_in_a_match()
+    {
+        using var m = new MatchWorld();
+        foreach (Type kind in new[] { typeof(LevelManager), typeof(EventManager), typeof(EnemyGenerateManager), typeof(DynamicGameSettings) })
+        {
+            GameObject? holder = m.world.Find(kind.Name);
+            Assert.True(holder != null, $"no {kind.Name} object in the scene");
+            Assert.Single(holder.GetComponents<Component>(), kind.IsInstanceOfType);
+        }
+
+        m.Click("HomePanel/PlayButton");
+        int logged = m.t.log.Entries.Count;
+        LevelManager levels = m.world.Find(nameof(LevelManager))!.GetComponent<LevelManager>()!;
+        levels.SetLevelData();
+        levels.SaveLevelData(1, 2);
+        levels.LoadLevelData();
+        levels.CreateLevel(3, inDevelopment: true);
+        levels.NextLevel();
+        Assert.Equal(logged, m.t.log.Entries.Count);
+        m.host.Step(5);
+        Assert.Equal("InGamePanel", m.state);
+        Assert.True(m.gc.isLevelStarted);
+        Assert.Empty(m.t.log.Errors);
+    }
 
     [Theory]
     [InlineData("0", 2)]
@@ -51,7 +77,7 @@ public sealed class MatchFlowTests
         Assert.False(m.Active("FailPanel/FailPanel_First"));
     }
 
-    /// <summary>Each state shows exactly its panels and cameras; an unknown name shows nothing.</summary>
+    /// <summary>Each state shows exactly its panels and cameras; an unknown name shows nothing and says so.</summary>
     [Theory]
     [InlineData("HomePanel", "HomePanel lobby")]
     [InlineData("ShopPanel", "ShopPanel shop")]
@@ -74,6 +100,7 @@ public sealed class MatchFlowTests
             ("FailPanel_Third", u.FailPanel_Third), ("lobby", u.lobbyCamera!.gameObject), ("shop", u.shopCamera!.gameObject),
         };
         Assert.Equal(shown, string.Join(" ", all.Where(p => p.go!.activeSelf).Select(p => p.name)));
+        Assert.Equal(state == "NoSuchPanel", m.t.log.Warnings.Any(w => w.Contains("'NoSuchPanel'", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -218,7 +245,7 @@ public sealed class MatchFlowTests
         Assert.True(m.gc.isLevelStarted);
 
         // the press on Play was not the first tap: the next press on the arena is
-        PlayerMovement movement = m.world.Find("Player Holder")!.GetComponent<PlayerMovement>()!;
+        PlayerMovement movement = m.world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerMovement>()!;
         m.host.Step(10);
         Assert.False(movement.moveEnabled);
         m.host.Tap(m.ArenaPoint);

@@ -32,9 +32,9 @@ internal sealed class MatchWorld : IDisposable
         // the publisher SDK's stand-ins with quick, failure-free settings; ads stay up until the test closes them
         PlatformServices.Install(world, SdkWorld.QuickSettings());
         MaxSdk.Instance!.presenter = ads;
-        world.Resources.RegisterTemplate(Game.GameAnalytics.GameAnalyticsService.Template);
+        PemboScenes.RegisterTemplates(world.Resources);
         world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
-        world.SceneManager.AddToBuild(GameScene.Name, GameScene.Build);
+        GameScene.AddToBuild(world);
         world.SceneManager.LoadSceneImmediate(0);
         Assert.True(host.StepUntil(() => world.SceneManager.activeScene.name == GameScene.Name, 600), "the boot scene did not hand over");
         host.Step();
@@ -66,7 +66,7 @@ internal sealed class MatchWorld : IDisposable
     public GameController gc => GameController.Instance!;
     public UIManager ui => gc.UIManager!;
     public string state => ui.currentState;
-    public PlayerBehaviour player => world.Find("Player Holder")!.GetComponent<PlayerBehaviour>()!;
+    public PlayerBehaviour player => world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerBehaviour>()!;
 
     public int Played(AudioManager.audioInGameClipName name) => _audio.played.Count(c => c == ClipOf(name));
 

@@ -1,4 +1,4 @@
-using Clip = Game.AudioManager.audioInGameClipName;
+using Clip = Game.Data.AudioManager.audioInGameClipName;
 
 namespace Game.Tests;
 

@@ -5,7 +5,7 @@ namespace Game.Tests;
 [Collection("GameWorld")]
 public sealed class UsernameEntryTests
 {
-    private static string NameOnBoard(MatchWorld m) => m.world.Find("Player Holder")!.GetComponent<LeaderboardBehaviour>()!.LeaderboardName ?? "";
+    private static string NameOnBoard(MatchWorld m) => m.world.Find(BallHolder.PlayerHolderName)!.GetComponent<LeaderboardBehaviour>()!.LeaderboardName ?? "";
 
     private static void TypeInField(MatchWorld m, string text)
     {
@@ -23,6 +23,13 @@ public sealed class UsernameEntryTests
     [InlineData("Sunny Day", "Sunny Day")]
     [InlineData("XXbadwordXX", null)]
     [InlineData("BADWORD", null)]
+    [InlineData("bad\u200Bword", null)] // a zero-width character hides no banned word
+    [InlineData("Bad\u200D\uFEFFWord", null)]
+    [InlineData("A\u200B", null)] // one letter and an invisible one: one character
+    [InlineData("\u200B\u200C", null)]
+    [InlineData("Bo\u200Cb", "Bob")]
+    [InlineData("  ", "  ")] // two spaces are a name of two characters
+    [InlineData(" ", null)]
     public void TheNameAtLevelStart(string typed, string? kept)
     {
         using var m = new MatchWorld();

@@ -39,7 +39,16 @@ public sealed class UsernameTests
     [InlineData("plain", "plain")]
     [InlineData("", "")]
     [InlineData("\u0085\u007f", "")]
-    public void ControlCharactersAreRemoved(string typed, string kept)
+    [InlineData("bad\u200Bword", "badword")] // zero-width space
+    [InlineData("b\u200Cad\u200Dwo\u2060rd\uFEFF", "badword")] // joiners, word joiner, byte-order mark
+    [InlineData("\u200E\u202Eevil\u2066\u2069", "evil")] // direction marks and overrides
+    [InlineData("ba\u00ADd", "bad")] // soft hyphen
+    [InlineData("a\uFE0Fb\u034Fc", "abc")] // variation selector, combining grapheme joiner
+    [InlineData("\u3164\u115F\uFFA0", "")] // Hangul fillers
+    [InlineData("\U000E0062x\U000E007F", "x")] // tag characters, outside the basic plane
+    [InlineData("  ", "  ")] // spaces are characters of the name
+    [InlineData("Zoë \u00E9t\u00E9", "Zoë \u00E9t\u00E9")]
+    public void ControlAndInvisibleFormatCharactersAreRemoved(string typed, string kept)
     {
         Assert.Equal(kept, UIManager.RemoveControlCharacters(typed));
     }

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>How one sound is played; one record per entry of the audio manager's clip table.</summary>
 [SettingsRecord("Audio Settings Data", "New Audio Settings Data")]

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 [SettingsRecord("Booster Settings Data", "New Booster Settings")]
 public sealed class BoosterSettingsData

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 [SettingsRecord("Camera Settings Data", "New Camera Settings")]
 public sealed class CameraSettingsData

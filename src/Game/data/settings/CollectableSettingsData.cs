@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 [SettingsRecord("Collectable Settings Data", "New Collectable Settings")]
 public sealed class CollectableSettingsData

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 [SettingsRecord("Enemy Aggressiveness Settings Data", "New Enemy Aggressiveness Settings Data")]
 public sealed class EnemyAggressivenessSettingsData

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>The avoid state; each min/max pair is drawn from uniformly, bounds included.</summary>
 [SettingsRecord("Enemy Avoid State Data", "New Enemy Avoid State Data")]

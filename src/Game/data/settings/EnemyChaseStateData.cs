@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>The chase state; each min/max pair is drawn from uniformly, bounds included.</summary>
 [SettingsRecord("Enemy Chase State Data", "New Enemy Chase State Data")]

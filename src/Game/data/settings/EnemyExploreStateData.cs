@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>The explore state and the way out of idle.</summary>
 [SettingsRecord("Enemy Explore State Data", "New Enemy Explore State Data")]

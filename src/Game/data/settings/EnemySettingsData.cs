@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>Enemy spawning, speed-up, level boosts and how many enemies are shown.</summary>
 [SettingsRecord("Enemy Settings Data", "New Enemy Settings")]

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>The platform's edges in world coordinates.</summary>
 [SettingsRecord("Map Settings Data", "New Map Settings")]

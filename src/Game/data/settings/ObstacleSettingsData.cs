@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 [SettingsRecord("Obstacle Settings Data", "New Obstacle Settings")]
 public sealed class ObstacleSettingsData

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>
 /// Movement shared by the player's ball and the enemy balls. The player's start writes moveSpeed and speedUpSpeed

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>Kept for its stored layout; nothing in the game reads it.</summary>
 [SettingsRecord("Player Settings Data", "New Player Settings")]

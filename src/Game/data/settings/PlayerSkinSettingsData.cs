@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>Kept for its stored layout; nothing in the game reads it.</summary>
 [SettingsRecord("Player Skin Settings Data", "Player Skin Settings")]

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>Marks a designers' settings record with its menu entry and the file name a new one gets.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]

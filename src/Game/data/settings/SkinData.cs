@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>One skin: the ball's material, the pieces it drops, its trail colours and the shop pictures.</summary>
 [SettingsRecord("Skin Data", "New Skin Data")]

@@ -1,6 +1,6 @@
 using Engine;
 
-namespace Game;
+namespace Game.Data.Settings;
 
 [SettingsRecord("Skin Settings Data", "New Skin Settings")]
 public sealed class SkinSettingsData

@@ -1,4 +1,4 @@
-namespace Game;
+namespace Game.Data.Settings;
 
 /// <summary>The snitch, a small fleeing ball.</summary>
 [SettingsRecord("Snitch Settings Data", "New Snitch Settings")]

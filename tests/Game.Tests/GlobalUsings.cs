@@ -1,0 +1,5 @@
+global using Game.Arena;
+global using Game.Data;
+global using Game.Data.Settings;
+global using Game.Enemy;
+global using Game.Match;

@@ -1,0 +1,2 @@
+global using Game.Arena;
+global using Game.Match;
