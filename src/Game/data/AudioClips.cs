@@ -25,8 +25,9 @@ public static class AudioClips
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            // a damaged sound is one warning and silence where it would play, never a scene left unbuilt
-            world.Log.LogWarning($"Audio file {path} cannot be used ({e.Message}); it stays silent");
+            // a damaged sound is one warning and silence where it would play, never a scene left unbuilt; the reason
+            // already names the file
+            world.Log.LogWarning($"A sound cannot be used and stays silent: {e.Message}");
             return null;
         }
     }
