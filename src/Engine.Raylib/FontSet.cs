@@ -100,20 +100,8 @@ internal sealed class FontSet : IDisposable
             log.LogWarning($"Font {file} is missing from the assets folder; using the built-in font");
             return (Raylib.GetFontDefault(), false);
         }
-        // the rasteriser trusts every offset in the file: a damaged font is refused here, never handed over
-        byte[] data;
-        string? problem;
-        try
-        {
-            data = File.ReadAllBytes(path);
-            problem = FontFile.Check(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            data = [];
-            problem = e.Message;
-        }
-        if (problem != null)
+        byte[]? data = CheckedAsset.Read(path, FontFile.Check, out string? problem);
+        if (data == null)
         {
             log.LogWarning($"Font {file} cannot be used ({problem}); using the built-in font");
             return (Raylib.GetFontDefault(), false);

@@ -27,19 +27,8 @@ internal sealed class TextureCache(string? assetRoot, Logger log) : IDisposable
     /// <summary>The image checked and then decoded from the bytes checked; a bad one is a warning and no texture (drawn as plain colour).</summary>
     private Texture2D Load(string name, string path)
     {
-        byte[] data;
-        string? problem;
-        try
-        {
-            data = File.ReadAllBytes(path);
-            problem = PngFile.Check(data);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            data = [];
-            problem = e.Message;
-        }
-        if (problem != null)
+        byte[]? data = CheckedAsset.Read(path, PngFile.Check, out string? problem);
+        if (data == null)
         {
             log.LogWarning($"Image '{name}' cannot be used ({problem}): {path}; drawn as plain colour");
             return default;

@@ -58,18 +58,4 @@ internal static class TestFiles
 
     public static string TempFolder() => Directory.CreateTempSubdirectory("arenaballs-test-").FullName;
 
-    /// <summary>Root reads and writes whatever the permissions say, so permission cases only mean something for other users.</summary>
-    public static bool IsRoot => !OperatingSystem.IsWindows() && geteuid() == 0;
-
-    /// <summary>Sets a file's or folder's permission bits (nothing on Windows, which has none).</summary>
-    public static void SetMode(string path, UnixFileMode mode)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(path, mode);
-        }
-    }
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern uint geteuid();
 }

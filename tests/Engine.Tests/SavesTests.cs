@@ -109,9 +109,9 @@ public class SettingsFileTests(ITestOutputHelper output)
     [InlineData(Unreadable.DamagedAndTheFolderRefusesACopy, "could not be copied aside")]
     public void AFileThatCannotBeReadIsNeverOverwrittenAndTheStoreSaysItRunsInMemory(Unreadable how, string said)
     {
-        if (how is Unreadable.NoReadPermission or Unreadable.DamagedAndTheFolderRefusesACopy && (TestFiles.IsRoot || OperatingSystem.IsWindows()))
+        if (how is Unreadable.NoReadPermission or Unreadable.DamagedAndTheFolderRefusesACopy && !Privileges.PermissionsBind)
         {
-            output.WriteLine("skipped: running as root (or on Windows), which reads and writes past file permissions");
+            output.WriteLine(Privileges.Skipped);
             return;
         }
         byte[] original = Encoding.UTF8.GetBytes(how == Unreadable.DamagedAndTheFolderRefusesACopy ? "{ \"bestscorelevel\": 9" : "{ \"bestscorelevel\": 9 }");
@@ -126,7 +126,7 @@ public class SettingsFileTests(ITestOutputHelper output)
                 Directory.CreateDirectory(path);
                 break;
             case Unreadable.NoReadPermission:
-                TestFiles.SetMode(path, UnixFileMode.None);
+                Privileges.SetMode(path, UnixFileMode.None);
                 break;
             default:
                 break;
@@ -135,7 +135,7 @@ public class SettingsFileTests(ITestOutputHelper output)
         using var folderLock = DataFolderLock.TryTake(folder);
         if (how == Unreadable.DamagedAndTheFolderRefusesACopy)
         {
-            TestFiles.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            Privileges.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
         var log = new CapturingLogSink();
         try
@@ -149,14 +149,14 @@ public class SettingsFileTests(ITestOutputHelper output)
         finally
         {
             holder?.Dispose();
-            TestFiles.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
+            Privileges.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         }
         string warning = Assert.Single(log.Warnings);
         Assert.Contains(said, warning, StringComparison.Ordinal);
         Assert.Contains("progress made now will not be kept", warning, StringComparison.Ordinal);
         if (how != Unreadable.AFolderInItsPlace)
         {
-            TestFiles.SetMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            Privileges.SetMode(path, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             Assert.Equal(original, File.ReadAllBytes(path));
         }
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
@@ -219,9 +219,9 @@ public class DataFolderTests(ITestOutputHelper output)
     [InlineData(Folder.ReadOnly, "files cannot be written in it (permission denied)")]
     public void PreparingTheDataFolderSaysWhatIsWrongWithIt(Folder how, string? problem)
     {
-        if (how == Folder.ReadOnly && (TestFiles.IsRoot || OperatingSystem.IsWindows()))
+        if (how == Folder.ReadOnly && !Privileges.PermissionsBind)
         {
-            output.WriteLine("skipped: running as root (or on Windows), which writes past folder permissions");
+            output.WriteLine(Privileges.Skipped);
             return;
         }
         string scratch = TestFiles.TempFolder();
@@ -237,7 +237,7 @@ public class DataFolderTests(ITestOutputHelper output)
         if (how == Folder.ReadOnly)
         {
             Directory.CreateDirectory(folder);
-            TestFiles.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
+            Privileges.SetMode(folder, UnixFileMode.UserRead | UnixFileMode.UserExecute);
         }
         string? said = PersistentPaths.Prepare(folder);
         if (problem == null)

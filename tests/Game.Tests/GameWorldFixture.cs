@@ -48,14 +48,3 @@ public sealed class TestWorld
 
     public int built { get; private set; }
 }
-
-/// <summary>Permission cases only mean something for a user the permissions bind: root reads and writes past them.</summary>
-internal static class Privileges
-{
-    public static bool PermissionsBind => !OperatingSystem.IsWindows() && geteuid() != 0;
-
-    public const string Skipped = "skipped: running as root (or on Windows), which reads and writes past file permissions";
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern uint geteuid();
-}

@@ -12,20 +12,12 @@ internal static class Launch
     public static string Scratch()
     {
         string dir = Directory.CreateTempSubdirectory("arenaballs-start-").FullName;
-        SetMode(dir, Everyone);
+        Privileges.SetMode(dir, Everyone);
         return dir;
     }
 
     public const UnixFileMode Everyone = (UnixFileMode)0x1FF; // rwxrwxrwx: the unprivileged child works in it too
     public const UnixFileMode ReadAndEnter = (UnixFileMode)0x16D; // r-xr-xr-x
-
-    public static void SetMode(string path, UnixFileMode mode)
-    {
-        if (!OperatingSystem.IsWindows())
-        {
-            File.SetUnixFileMode(path, mode);
-        }
-    }
 
     /// <summary>An environment without a display (so a start that gets that far ends there) and with the values given.</summary>
     public static Func<string, string?> Env(params (string name, string value)[] set) => name =>
@@ -48,11 +40,6 @@ internal static class Launch
         return (code, output.ToString());
     }
 
-    public static bool IsRoot => !OperatingSystem.IsWindows() && geteuid() == 0;
-
-    [System.Runtime.InteropServices.DllImport("libc")]
-    private static extern uint geteuid();
-
     private static string GameDll => Path.Combine(AppContext.BaseDirectory, "ArenaBalls.dll");
 
     /// <summary>
@@ -65,7 +52,7 @@ internal static class Launch
         {
             return "skipped: Windows permissions are not Unix modes";
         }
-        if (!IsRoot)
+        if (!Privileges.IsRoot)
         {
             return null;
         }
@@ -86,7 +73,7 @@ internal static class Launch
     /// <summary>Runs the built game; unprivileged under root it runs as "nobody". Without a display unless asked for one.</summary>
     public static (int code, string output) Child(bool unprivileged, bool withDisplay, params string[] args)
     {
-        bool drop = unprivileged && IsRoot;
+        bool drop = unprivileged && Privileges.IsRoot;
         var psi = new ProcessStartInfo(drop ? "setpriv" : "dotnet", drop ? [.. AsNobody, "dotnet", GameDll, .. args] : [GameDll, .. args])
         {
             RedirectStandardOutput = true,
@@ -240,20 +227,20 @@ public sealed class StartupTests(ITestOutputHelper output)
         switch (what)
         {
             case Denied.DataFolderReadOnly:
-                Launch.SetMode(saves, Launch.ReadAndEnter);
+                Privileges.SetMode(saves, Launch.ReadAndEnter);
                 break;
             case Denied.ParentReadOnly:
-                Launch.SetMode(parent, Launch.ReadAndEnter);
+                Privileges.SetMode(parent, Launch.ReadAndEnter);
                 break;
             case Denied.LogFileNotWritable:
-                Launch.SetMode(saves, Launch.Everyone);
+                Privileges.SetMode(saves, Launch.Everyone);
                 File.WriteAllText(log, "an older run's log\n");
-                Launch.SetMode(log, (UnixFileMode)0x124); // r--r--r--
+                Privileges.SetMode(log, (UnixFileMode)0x124); // r--r--r--
                 break;
             default:
-                Launch.SetMode(saves, Launch.Everyone);
+                Privileges.SetMode(saves, Launch.Everyone);
                 File.WriteAllText(settings, Progress);
-                Launch.SetMode(settings, UnixFileMode.None);
+                Privileges.SetMode(settings, UnixFileMode.None);
                 break;
         }
         (int exit, string text) = Launch.Child(unprivileged: true, withDisplay: false, "--data-dir", saves);
@@ -262,14 +249,14 @@ public sealed class StartupTests(ITestOutputHelper output)
         Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, said, saves, log, settings), text, StringComparison.Ordinal);
         Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
         Assert.DoesNotContain("Unhandled exception", text, StringComparison.Ordinal);
-        Launch.SetMode(what == Denied.ParentReadOnly ? parent : saves, Launch.Everyone);
+        Privileges.SetMode(what == Denied.ParentReadOnly ? parent : saves, Launch.Everyone);
         if (what == Denied.LogFileNotWritable)
         {
             Assert.Equal("an older run's log\n", File.ReadAllText(log));
         }
         if (what == Denied.SettingsNotReadable)
         {
-            Launch.SetMode(settings, (UnixFileMode)0x1B6);
+            Privileges.SetMode(settings, (UnixFileMode)0x1B6);
             Assert.Equal(Progress, File.ReadAllText(settings));
         }
     }

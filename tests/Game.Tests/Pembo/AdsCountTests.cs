@@ -153,9 +153,9 @@ public sealed class AdsCountTests(ITestOutputHelper output)
         {
             holder = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
         }
-        else if (how == Unreadable.NoReadPermission && !OperatingSystem.IsWindows())
+        else if (how == Unreadable.NoReadPermission)
         {
-            File.SetUnixFileMode(file, UnixFileMode.UserWrite);
+            Privileges.SetMode(file, UnixFileMode.UserWrite);
         }
         try
         {
@@ -166,9 +166,9 @@ public sealed class AdsCountTests(ITestOutputHelper output)
         finally
         {
             holder?.Dispose();
-            if (how == Unreadable.NoReadPermission && !OperatingSystem.IsWindows())
+            if (how == Unreadable.NoReadPermission)
             {
-                File.SetUnixFileMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+                Privileges.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
             }
         }
         Assert.Contains(w.Log.Warnings, m => m.Contains("adscount.dat", StringComparison.Ordinal) && m.Contains("left as it is", StringComparison.Ordinal));
