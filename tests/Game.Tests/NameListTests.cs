@@ -79,7 +79,7 @@ public class NameListTests
 }
 
 [Collection("GameWorld")]
-public class DesignerCommandTests
+public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     /// <summary>A scratch repository: ArenaBalls.sln beside a copy of the data the commands read.</summary>
     private static string Repo(string? scaleSettings = null)
@@ -197,15 +197,22 @@ public class DesignerCommandTests
     {
         GameRunningOnTheFolder,
         SettingsHeldByAnotherProgram,
+        SettingsNotReadable,
         DataFolderIsAFile,
     }
 
     [Theory]
     [InlineData(Blocked.GameRunningOnTheFolder, "is in use by a running copy of the game")]
     [InlineData(Blocked.SettingsHeldByAnotherProgram, "cannot be rewritten safely")]
+    [InlineData(Blocked.SettingsNotReadable, "cannot be rewritten safely")]
     [InlineData(Blocked.DataFolderIsAFile, "it is a file, not a folder")]
     public void A_reset_that_cannot_be_done_safely_fails_and_leaves_the_saves_alone(Blocked how, string said)
     {
+        if (how == Blocked.SettingsNotReadable && !Privileges.PermissionsBind)
+        {
+            log.WriteLine(Privileges.Skipped);
+            return;
+        }
         string root = Repo();
         string saves = Path.Combine(root, "saves");
         Directory.CreateDirectory(saves);
@@ -218,11 +225,16 @@ public class DesignerCommandTests
             Blocked.SettingsHeldByAnotherProgram => new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None),
             _ => null,
         };
+        if (how == Blocked.SettingsNotReadable)
+        {
+            Privileges.SetMode(file, UnixFileMode.UserWrite);
+        }
         (int code, string output, string error) result;
         using (holder)
         {
             result = Run(root, "reset-best-score", "--data-dir", how == Blocked.DataFolderIsAFile ? file : saves);
         }
+        Privileges.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
         Assert.Equal(1, result.code);
         Assert.Contains(said, result.error, StringComparison.Ordinal);
         Assert.Contains("nothing was reset", result.error, StringComparison.Ordinal);
