@@ -11,20 +11,9 @@ Run from the repository root: python3 tools/make_ball_textures.py. Only the stan
 import math
 import os
 
-from png_file import write_rgba
+from png_file import write_pixels as write_png
 
 OUT = os.path.join(os.path.dirname(__file__), "..", "assets", "textures")
-
-
-def write_png(path, w, h, pixel):
-    """pixel: function (x, y) -> (r, g, b, a) floats 0..1 at the pixel centre."""
-    rows = bytearray()
-    for y in range(h):
-        rows.append(0)
-        for x in range(w):
-            for c in pixel(x + 0.5, y + 0.5):
-                rows.append(max(0, min(255, int(c * 255 + 0.5))))
-    write_rgba(path, w, h, rows)
 
 
 def smooth(edge0, edge1, v):

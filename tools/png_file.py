@@ -1,4 +1,5 @@
 """Writes 8-bit RGBA PNG files with only the standard library (shared by the sprite and texture scripts)."""
+import os
 import struct
 import zlib
 
@@ -14,3 +15,15 @@ def write_rgba(path, w, h, rows):
     png += chunk(b"IDAT", raw) + chunk(b"IEND", b"")
     with open(path, "wb") as f:
         f.write(png)
+
+
+def write_pixels(path, w, h, pixel):
+    """pixel: function (x, y) -> (r, g, b, a) floats 0..1 at the pixel centre."""
+    rows = bytearray()
+    for y in range(h):
+        rows.append(0)
+        for x in range(w):
+            for c in pixel(x + 0.5, y + 0.5):
+                rows.append(max(0, min(255, int(c * 255 + 0.5))))
+    os.makedirs(os.path.dirname(os.path.abspath(path)), exist_ok=True)
+    write_rgba(path, w, h, rows)

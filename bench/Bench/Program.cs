@@ -16,6 +16,7 @@ internal static class Program
         new UIBench(),
         new DataBench(),
         new GameSceneBench(),
+        new EnemyArenaBench(),
         new HostBench(),
     ];
 

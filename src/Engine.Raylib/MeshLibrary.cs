@@ -21,6 +21,10 @@ internal sealed class MeshLibrary : IDisposable
         Set(MeshKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
         Set(MeshKind.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
         Set(MeshKind.Quad, Quad());
+        Set(MeshKind.Cone, Lathe(ConeProfile(), 24));
+        Set(MeshKind.Torus, Lathe(TorusProfile(), 32));
+        Set(MeshKind.Gem, Faceted(MeshShapes.Gem()));
+        Set(MeshKind.Gear, Faceted(MeshShapes.Gear()));
     }
 
     private void Set(MeshKind kind, Mesh mesh)
@@ -68,6 +72,64 @@ internal sealed class MeshLibrary : IDisposable
         List<ProfilePoint> list = SphereProfile(0.5f, -0.5f, 10, -90f, 0f);
         list.AddRange(SphereProfile(0.5f, 0.5f, 10, 0f, 90f));
         return list;
+    }
+
+    private static List<ProfilePoint> ConeProfile()
+    {
+        // the side's normal leans out and up, square to the slope from the rim to the point
+        var side = Vector2.Normalize(new Vector2(1f, 0.5f));
+        return
+        [
+            new(0f, -0.5f, 0f, -1f), new(0.5f, -0.5f, 0f, -1f),
+            new(0.5f, -0.5f, side.X, side.Y), new(0f, 0.5f, side.X, side.Y),
+        ];
+    }
+
+    /// <summary>A circle round the tube's middle, walked from its bottom out, up, in and down again.</summary>
+    private static List<ProfilePoint> TorusProfile()
+    {
+        const int Steps = 16;
+        float tube = MeshShapes.TorusTube;
+        float middle = 0.5f - tube;
+        var list = new List<ProfilePoint>(Steps + 1);
+        for (int i = 0; i <= Steps; i++)
+        {
+            float a = (-90f + 360f * i / Steps) * Mathf.Deg2Rad;
+            float c = MathF.Cos(a), s = MathF.Sin(a);
+            list.Add(new ProfilePoint(middle + tube * c, tube * s, c, s));
+        }
+        return list;
+    }
+
+    /// <summary>Uploads flat-faceted triangles as they are: three corners each, no sharing.</summary>
+    private static Mesh Faceted(FacetedMesh shape)
+    {
+        int n = shape.triangleCount * 3;
+        var mesh = new Mesh { VertexCount = n, TriangleCount = shape.triangleCount };
+        mesh.AllocVertices();
+        mesh.AllocNormals();
+        mesh.AllocTexCoords();
+        mesh.AllocIndices();
+        Span<float> v = mesh.VerticesAs<float>();
+        Span<float> nn = mesh.NormalsAs<float>();
+        Span<float> uv = mesh.TexCoordsAs<float>();
+        Span<ushort> idx = mesh.IndicesAs<ushort>();
+        for (int k = 0; k < n; k++)
+        {
+            Vector3 p = shape.positions[k];
+            Vector3 normal = shape.normals[k];
+            v[k * 3] = p.X;
+            v[k * 3 + 1] = p.Y;
+            v[k * 3 + 2] = p.Z;
+            nn[k * 3] = normal.X;
+            nn[k * 3 + 1] = normal.Y;
+            nn[k * 3 + 2] = normal.Z;
+            uv[k * 2] = shape.uvs[k].X;
+            uv[k * 2 + 1] = shape.uvs[k].Y;
+            idx[k] = (ushort)k;
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     /// <summary>Turns a profile (bottom to top) about y into a closed mesh, wound the way raylib's own meshes are.</summary>

@@ -25,6 +25,7 @@ public static class GameScene
         public AudioManager? audioManager { get; set; }
         public Camera? camera { get; set; }
         public GameObject? player { get; set; }
+        public ArenaBuilder.Parts? arena { get; set; }
         public MatchScene? match { get; set; }
     }
 
@@ -39,10 +40,13 @@ public static class GameScene
 
     public static Parts BuildParts(World w)
     {
+        // sensors meet only what they sense
+        PhysicsLayers.Apply(w.Physics);
         var store = new RecordStore(w);
         GameSettings settings = GameSettings.Load(store);
         PlayerLook playerLook = store.Get<PlayerLook>(PlayerLook.File);
 
+        PhysicsLayers.Apply(w.Physics);
         var parts = new Parts { settings = settings, dataManager = BuildDataManager(w, settings) };
         // readers of the remote values (match flow, player movement) are created here, after the data manager
         parts.poolManager = BuildPools(w, store);
@@ -59,6 +63,14 @@ public static class GameScene
             look = playerLook,
         });
         parts.player = ball.holder;
+        parts.arena = ArenaBuilder.Build(w, new ArenaBuilder.Records
+        {
+            layout = store.Get<ArenaLayout>(ArenaLayout.File),
+            map = settings.mapSettings,
+            booster = settings.boosterSettings,
+            scale = settings.scaleSettings,
+            look = store.Get<ArenaLook>(ArenaLook.File),
+        });
 
         parts.dataManager.targetPlayer = parts.player;
         parts.camera.GetComponent<CameraFollow>()!.FollowTo = parts.player;
@@ -66,7 +78,7 @@ public static class GameScene
         parts.camera.GetComponent<CameraBehaviour>()!.ChangeCameraDistance(parts.player.transform.localScale.X);
 
         // the match flow and the whole interface, over the ball
-        parts.match = MatchSceneBuilder.Build(w, parts.player, settings.uiAtlas);
+        parts.match = MatchSceneBuilder.Build(w, parts.player, settings.uiAtlas, skins: settings.skins);
         // the stick, the speed-up button and the hints belong to play: they hide with the in-game panel
         PlayerControlsBuilder.Build(w, ball.movement, parts.match.inGamePanel.transform);
         return parts;

@@ -317,3 +317,50 @@ public class RenderingTests
         Assert.Equal(Run(), Run());
     }
 }
+
+public class MeshShapeTests
+{
+    public static TheoryData<string> Shapes => ["gem", "gear"];
+
+    private static FacetedMesh Build(string name) => name == "gem" ? MeshShapes.Gem() : MeshShapes.Gear();
+
+    /// <summary>
+    /// A closed shell wound one way: every edge is walked once in each direction by its two faces, the enclosed volume
+    /// comes out positive (outward faces), and each corner's normal is its face's. A face wound the wrong way would
+    /// vanish under back-face culling.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Shapes))]
+    public void Faceted_shapes_are_closed_and_face_outward(string name)
+    {
+        FacetedMesh mesh = Build(name);
+        var edges = new Dictionary<(Vector3, Vector3), int>();
+        float volume = 0f;
+        for (int t = 0; t < mesh.triangleCount; t++)
+        {
+            Vector3 a = mesh.positions[t * 3], b = mesh.positions[t * 3 + 1], c = mesh.positions[t * 3 + 2];
+            volume += Vector3.Dot(a, Vector3.Cross(b, c)) / 6f;
+            Vector3 face = Vector3.Normalize(Vector3.Cross(b - a, c - a));
+            for (int k = 0; k < 3; k++)
+            {
+                Assert.True(Vector3.Distance(face, mesh.normals[t * 3 + k]) < 1e-4f, $"{name}: triangle {t} corner {k} has no face normal");
+            }
+            foreach ((Vector3 from, Vector3 to) in new[] { (a, b), (b, c), (c, a) })
+            {
+                (Vector3, Vector3) key = (Round(from), Round(to));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        }
+        Assert.All(edges, e =>
+        {
+            Assert.Equal(1, e.Value);
+            Assert.True(edges.ContainsKey((e.Key.Item2, e.Key.Item1)), $"{name}: edge {e.Key} has no face on its other side");
+        });
+        Assert.True(volume > 0.1f, $"{name}: encloses {volume}, not an outward shell");
+        // unit size: nothing beyond half a unit from the centre across, nor above or below
+        Assert.All(mesh.positions, p => Assert.True(new Vector2(p.X, p.Z).Length() <= 0.5001f && MathF.Abs(p.Y) <= 0.5001f));
+    }
+
+    // + 0 turns -0 into 0, which hashes apart from it
+    private static Vector3 Round(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
+}

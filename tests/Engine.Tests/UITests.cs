@@ -609,6 +609,26 @@ public class UIScrollTests
         f.host.Drag(c, c + new Vector2(0f, 200f), frames: 4);
         Assert.Equal(0f, content.anchoredPosition.Y, 2);
     }
+    /// <summary>A list no taller than its view has nothing to scroll: it reports the end it rests against, and setting a position leaves it there.</summary>
+    [Theory]
+    [InlineData(1f, 1f)]
+    [InlineData(0f, 0f)]
+    public void A_short_list_stays_where_its_pivot_rests_it(float pivotY, float expected)
+    {
+        (UIFixture f, ScrollRect scroll, RectTransform content, _) = List(MovementType.Clamped);
+        content.sizeDelta = new Vector2(0f, 300f);
+        content.anchorMin = new Vector2(0f, pivotY);
+        content.anchorMax = new Vector2(1f, pivotY);
+        content.pivot = new Vector2(0.5f, pivotY);
+        f.host.Step();
+
+        Assert.Equal(expected, scroll.verticalNormalizedPosition);
+        scroll.verticalNormalizedPosition = 1f - expected;
+        scroll.verticalNormalizedPosition = 0.5f;
+        f.host.Step(2);
+        Assert.Equal(Vector2.Zero, content.anchoredPosition);
+        Assert.Equal(expected, scroll.verticalNormalizedPosition);
+    }
 }
 
 public class UIGraphicTests

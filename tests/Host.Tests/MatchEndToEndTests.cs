@@ -12,7 +12,7 @@ namespace Host.Tests;
 /// keys, the window host reads them as a player's. Needs a display (xvfb-run on CI) and Debian's xdotool.
 /// </summary>
 [Collection("Window")]
-public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
+public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "arenaballs-e2e-" + Guid.NewGuid().ToString("N"));
 
@@ -160,11 +160,17 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
         output.WriteLine($"the ball moved by {moved}");
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 0.5f, $"the ball did not roll: moved {moved}");
 
+        // back toward the middle, where the enemies that start out of view roam into it
+        g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
+            string.Join(' ', Enumerable.Range(1, 6).Select(i => $"mousemove --window $W {g.At(centre - new Vector2(6f * i, 8f * i))} sleep 0.1")) +
+            " sleep 1.0 mouseup 1");
+        Assert.True(g.FramesUntil(() => EnemiesInView(world).Count() >= 3, 1800), $"no enemies came into view of the ball at {ball.position}");
         Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
         Assert.Equal("InGamePanel", g.ui.currentState);
         AssertLooksDrawn(inGame);
         // the home panel is gone: no green Play button where it stood
         Assert.False(IsGreen(Pixel(inGame, world, playAt)), "the Play button still shows in game");
+        AssertEnemiesShow(inGame, world);
 
         // the cheat keys until the ball is eliminated: up a hundred levels (a decrease acts only above 50), then far down
         for (int i = 0; i < 5 && !GameController.Instance!.isLevelFail; i++)
@@ -213,6 +219,43 @@ public sealed class MatchEndToEndTests(ITestOutputHelper output) : IDisposable
         int y = Math.Clamp((int)((world.Screen.height - p.Y) * sy), 0, shot.height - 1);
         return shot[x, y];
     }
+
+    /// <summary>
+    /// Several enemy balls are in view and drawn (each centre differs from the floor beside it), and the leaderboard
+    /// panel's first rows are filled.
+    /// </summary>
+    private void AssertEnemiesShow(Screenshot shot, World world)
+    {
+        Camera camera = world.MainCamera!;
+        int drawn = 0;
+        foreach (global::Game.Enemy.EnemyBehaviour e in EnemiesInView(world))
+        {
+            MeshRenderer mesh = e.enemyMesh!;
+            Vector3 centre = mesh.bounds.center;
+            Vector3 at = camera.WorldToScreenPoint(centre);
+            Vector3 beside = camera.WorldToScreenPoint(centre + new Vector3(mesh.bounds.extents.X * 3f, -mesh.bounds.extents.Y, 0f));
+            Color ball = Pixel(shot, world, new Vector2(at.X, at.Y));
+            Color floor = Pixel(shot, world, new Vector2(beside.X, beside.Y));
+            float difference = MathF.Abs(ball.r - floor.r) + MathF.Abs(ball.g - floor.g) + MathF.Abs(ball.b - floor.b);
+            output.WriteLine($"enemy {e.EnemyName} at {at}: ball {ball}, floor {floor}");
+            if (difference > 0.15f)
+            {
+                drawn++;
+            }
+        }
+        Assert.True(drawn >= 2, $"only {drawn} enemy balls drawn in view");
+        LeaderboardManager board = LeaderboardManager.Instance!;
+        Assert.True(board.LeaderboardList.Count >= 10, $"the leaderboard holds {board.LeaderboardList.Count} balls");
+        foreach (GameObject? row in new[] { board.leaderboardFirst, board.leaderboardSecond, board.leaderboardThird })
+        {
+            Assert.True(row is { activeInHierarchy: true }, "a top row of the leaderboard is not shown");
+        }
+    }
+
+    // enemy balls wholly on screen (their box shrunk to half tests their middle)
+    private static IEnumerable<global::Game.Enemy.EnemyBehaviour> EnemiesInView(World world) =>
+        world.FindObjectsOfType<global::Game.Enemy.EnemyBehaviour>().Where(e =>
+            e.enemyMesh is { enabled: true } mesh && global::Game.Enemy.EnemyCamera.IsInView(world.MainCamera, mesh, 0.5f));
 
     private static bool IsGreen(Color c) => c.g > 0.6f && c.r < 0.4f && c.b < 0.55f;
 

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Engine;
 
-/// <summary>Built-in meshes, each of unit size centred on its object (a plane is 10 x 10 in x and z, like a floor tile).</summary>
+/// <summary>
+/// Built-in meshes, each of unit size centred on its object (a plane is 10 x 10 in x and z, like a floor tile; a
+/// cylinder and a capsule are 2 high, a torus 0.2). Gem and gear are drawn with flat facets (<see cref="MeshShapes"/>).
+/// </summary>
 public enum MeshKind
 {
     None,
@@ -12,6 +15,18 @@ public enum MeshKind
     Plane,
     Quad,
     Capsule,
+
+    /// <summary>A cut gem: a flat table on top, eight crown facets, a pavilion down to a point.</summary>
+    Gem,
+
+    /// <summary>A round cone, its point up.</summary>
+    Cone,
+
+    /// <summary>A ring lying flat: 1 across, 0.2 high, its tube 0.2 thick.</summary>
+    Torus,
+
+    /// <summary>A toothed wheel lying flat: ten teeth round a solid disc.</summary>
+    Gear,
 }
 
 /// <summary>Surface look: a colour and an optional texture by name. Shared between renderers unless cloned.</summary>
@@ -88,6 +103,7 @@ public static class MeshBounds
         MeshKind.Quad => new Bounds(Vector3.Zero, new Vector3(1f, 1f, 0f)),
         MeshKind.Capsule => new Bounds(Vector3.Zero, new Vector3(1f, 2f, 1f)),
         MeshKind.Cylinder => new Bounds(Vector3.Zero, new Vector3(1f, 2f, 1f)),
+        MeshKind.Torus => new Bounds(Vector3.Zero, new Vector3(1f, MeshShapes.TorusTube * 2f, 1f)),
         MeshKind.None => new Bounds(Vector3.Zero, Vector3.Zero),
         _ => new Bounds(Vector3.Zero, Vector3.One),
     };

@@ -319,7 +319,8 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         (float cMin, float cSize) = Span(content.canvasRect, axis);
         if (cSize <= vSize)
         {
-            return vMin > cMin ? 1f : 0f;
+            // nothing is hidden: the content rests against the end its pivot names, and that end is where it is
+            return (axis == 0 ? content.pivot.X : content.pivot.Y) >= 0.5f ? 1f : 0f;
         }
         return (vMin - cMin) / (cSize - vSize);
     }
@@ -336,6 +337,10 @@ public sealed class ScrollRect : Behaviour, IBeginDragHandler, IDragHandler, IEn
         (float vMin, float vSize) = Span(view.canvasRect, axis);
         (float cMin, float cSize) = Span(content.canvasRect, axis);
         float hidden = cSize - vSize;
+        if (hidden <= 0f)
+        {
+            return; // nothing to scroll to: the content stays where it rests
+        }
         float wantMin = vMin - value * hidden;
         Vector2 pos = content.anchoredPosition;
         float shift = wantMin - cMin;

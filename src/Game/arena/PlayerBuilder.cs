@@ -45,9 +45,14 @@ public static class PlayerBuilder
         holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
-        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player" };
+        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player", layer = PhysicsLayers.Ball };
         SphereCollider trigger = colliderObject.AddComponent<SphereCollider>();
         trigger.radius = PlayerBehaviour.AliveColliderRadius;
+        // the pickup detector is its own untagged trigger: enemies' detectors look for "Player"
+        var detector = new GameObject(w, "Player Pickup Dedector", holder.transform) { layer = PhysicsLayers.PickupDetector };
+        detector.AddComponent<SphereCollider>().radius = look.pickupDetectorRadius;
+        detector.AddComponent<PlayerDedector>();
+        detector.AddComponent<PlayerIdleDedector>();
 
         var meshObject = new GameObject(w, "Player Mesh", holder.transform);
         MeshRenderer mesh = meshObject.AddComponent<MeshRenderer>();
@@ -55,20 +60,20 @@ public static class PlayerBuilder
         mesh.blobShadow = true;
         mesh.material = records.skins.Length > 0 ? records.skins[0].skinMaterial : new Material("Ball", Color.White);
 
-        TrailRenderer defaultTrail = Trail(w, "Default Trail", holder.transform, Color.White, active: true);
-        TrailRenderer boosterTrail = Trail(w, "Speed Booster Trail", holder.transform, look.boosterTrailColor, active: false);
-        ParticleSystem boosterLights = Sparks(w, "Speed Booster Lights", boosterTrail.transform, look.boosterTrailColor, emissionRate: 40f);
-        TrailRenderer speedUpTrail = Trail(w, "Speed Up Trail", holder.transform, look.speedUpTrailColor, active: false);
+        TrailRenderer defaultTrail = BallParts.Trail(w, "Default Trail", holder.transform, Color.White, active: true);
+        TrailRenderer boosterTrail = BallParts.Trail(w, "Speed Booster Trail", holder.transform, look.boosterTrailColor, active: false);
+        ParticleSystem boosterLights = BallParts.Sparks(w, "Speed Booster Lights", boosterTrail.transform, look.boosterTrailColor, emissionRate: 40f);
+        TrailRenderer speedUpTrail = BallParts.Trail(w, "Speed Up Trail", holder.transform, look.speedUpTrailColor, active: false);
         speedUpTrail.time = 0.25f;
-        ParticleSystem speedUpInside = Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
+        ParticleSystem speedUpInside = BallParts.Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
 
         // the same label as every ball's, with the player's heading marker
         LevelHandler levelHandler = BallLabel.Build(w, holder, isPlayer: true);
         GameObject label = levelHandler.gameObject;
         label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
         (GameObject icon, Image iconFill) = SpeedUpIcon(w, holder.transform, look);
-        GameObject crown = Crown(w, holder.transform, look);
-        ParticleSystem impact = Sparks(w, "Player Impact Particle", holder.transform, new Color(1f, 0.6f, 0.3f, 1f), emissionRate: 60f);
+        GameObject crown = BallParts.Crown(w, holder.transform, look.crownHeight, look.crownColor);
+        ParticleSystem impact = BallParts.Sparks(w, "Player Impact Particle", holder.transform, new Color(1f, 0.6f, 0.3f, 1f), emissionRate: 60f);
         impact.gameObject.SetActive(false);
 
         // the heading marker rides beside the holder, unscaled, so the label code places it in world units
@@ -139,6 +144,12 @@ public static class PlayerBuilder
         movement.defaultTrail = defaultTrail.gameObject;
         movement.playerBehaviour = player;
 
+        PlayerCollisionHandler contacts = colliderObject.AddComponent<PlayerCollisionHandler>();
+        contacts.playerBehaviour = player;
+        contacts.playerMovement = movement;
+        contacts.pieceController = pieces;
+        contacts.skinController = skin;
+
         return new Parts
         {
             holder = holder,
@@ -151,40 +162,6 @@ public static class PlayerBuilder
             trigger = trigger,
             marker = marker,
         };
-    }
-
-    private static TrailRenderer Trail(World w, string name, Transform parent, Color color, bool active)
-    {
-        var go = new GameObject(w, name, parent);
-        TrailRenderer trail = go.AddComponent<TrailRenderer>();
-        trail.startWidth = 1f;
-        trail.endWidth = 0f;
-        trail.minVertexDistance = 0.15f;
-        var gradient = new Gradient();
-        gradient.SetKeys(
-            [new GradientColorKey(color, 0f), new GradientColorKey(color, 1f)],
-            [new GradientAlphaKey(SkinController.TrailStartAlpha, 0f), new GradientAlphaKey(0f, 1f)]);
-        trail.colorGradient = gradient;
-        go.SetActive(active);
-        return trail;
-    }
-
-    private static ParticleSystem Sparks(World w, string name, Transform parent, Color color, float emissionRate)
-    {
-        var go = new GameObject(w, name, parent);
-        ParticleSystem p = go.AddComponent<ParticleSystem>();
-        p.startColor = color;
-        p.endColor = color with { a = 0f };
-        p.startSize = 0.12f;
-        p.endSizeFactor = 0.2f;
-        p.startSpeed = 1.5f;
-        p.startLifetime = 0.4f;
-        p.gravity = 0f;
-        p.emissionRate = emissionRate;
-        p.burstCount = 0;
-        p.loop = true;
-        p.playOnAwake = true;
-        return p;
     }
 
     private static (GameObject icon, Image fill) SpeedUpIcon(World w, Transform parent, PlayerLook look)
@@ -214,25 +191,12 @@ public static class PlayerBuilder
         return (icon, fill);
     }
 
-    private static GameObject Crown(World w, Transform parent, PlayerLook look)
-    {
-        var crown = new GameObject(w, "Crown", parent);
-        crown.transform.localPosition = new Vector3(0f, look.crownHeight, 0f);
-        crown.transform.localScale = new Vector3(0.45f, 0.12f, 0.45f);
-        MeshRenderer r = crown.AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Cylinder;
-        r.material = new Material("Crown", look.crownColor) { emission = 0.35f };
-        crown.AddComponent<CrownRotate>();
-        crown.SetActive(false);
-        return crown;
-    }
-
     // ---------------------------------------------------------------- level pieces
 
     /// <summary>The level piece the pools copy: a small tagged cube with its trigger and its behaviour.</summary>
     public static GameObject LevelPiece(World w, PlayerLook look)
     {
-        var piece = new GameObject(w, "LevelPiece") { tag = "LevelPiece" };
+        var piece = new GameObject(w, "LevelPiece") { tag = "LevelPiece", layer = PhysicsLayers.Piece };
         piece.transform.localScale = Vector3.One * look.pieceSize;
         MeshRenderer r = piece.AddComponent<MeshRenderer>();
         r.mesh = MeshKind.Cube;

@@ -34,4 +34,7 @@ public sealed class PlayerLook
     public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
     public Color pieceColor = new(1f, 1f, 1f, 1f);
     public float pieceSize = 0.3f;
+
+    /// <summary>Radius of the pickup detector at scale 1; it grows with the ball, so a bigger ball fills a wider area.</summary>
+    public float pickupDetectorRadius = 10f;
 }

@@ -56,7 +56,11 @@ public sealed class DataManager : MonoBehaviour
     public int currentListIndex;
     public int maxElementsPerList = 10000;
 
+    /// <summary>The scene's shared settings records, for what the scene builds from templates (the enemy balls).</summary>
+    public GameSettings? gameSettings;
+
     private GameAnalyticsService? _analytics;
+    private bool _warnedNoUsernames;
 
     protected override void Awake()
     {
@@ -260,6 +264,30 @@ public sealed class DataManager : MonoBehaviour
 
     /// <summary>Designer command "Create Username Data": appends the username text's records (a second run doubles them).</summary>
     public void ReadUsernamesFromCSV() => ReadWordList(csvFileUsername, usernameList);
+
+    /// <summary>
+    /// Draws a name at random and takes it out of the list, so each entry names one ball per match. When none is left,
+    /// a made-up one (a warning the first time): a short list must not stop the remaining balls being made.
+    /// </summary>
+    public string TakeUsername(RandomSource random)
+    {
+        if (usernameList.Count > 0)
+        {
+            int i = random.Range(0, usernameList.Count);
+            string taken = usernameList[i];
+            usernameList.RemoveAt(i);
+            return taken;
+        }
+        if (!_warnedNoUsernames)
+        {
+            _warnedNoUsernames = true;
+            Debug.LogWarning("The username list has no names left; the remaining balls get made-up names");
+        }
+        return GeneratedName(random);
+    }
+
+    /// <summary>A made-up name: "Guest" and four digits.</summary>
+    public static string GeneratedName(RandomSource random) => "Guest" + random.Range(1000, 10000);
 
     /// <summary>Appends the banned-word text's records to the profanity list.</summary>
     public void ReadProfanityFromCSV() => ReadWordList(csvFileProfanity, profanityList);

@@ -68,6 +68,7 @@ public static class SceneData
     {
         dm.scaleSettingsData = settings.scaleSettings;
         dm.skinData = settings.skins;
+        dm.gameSettings = settings;
         ApplyValues(dm, store, listsMayBeMissing);
     }
 

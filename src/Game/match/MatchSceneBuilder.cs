@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Game.Arena;
 using Game.Data;
+using Game.Data.Settings;
 using Game.UI;
 
 namespace Game.Match;
@@ -38,7 +39,8 @@ public static class MatchSceneBuilder
     private static readonly Vector2 TopLeft = new(0f, 1f);
     private static readonly Vector2 TopRight = new(1f, 1f);
 
-    public static MatchScene Build(World world, GameObject? playerHolder = null, SpriteAtlas? uiAtlas = null, Camera? lobbyCamera = null, Camera? shopCamera = null)
+    public static MatchScene Build(World world, GameObject? playerHolder = null, SpriteAtlas? uiAtlas = null, Camera? lobbyCamera = null, Camera? shopCamera = null,
+        SkinData[]? skins = null)
     {
         return world.Build(() =>
         {
@@ -49,7 +51,8 @@ public static class MatchSceneBuilder
             gc.UIManager = ui;
             gc.DataManager = DataManager.Instance;
             lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 4.6f, -13f), 17.3f, 50f, 10f);
-            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 3f, -7f), 26f, 45f, 11f);
+            // the shop camera keeps the ball and its label behind the shop's preview card, which shows the skin selected
+            shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 4.05f, -9.45f), 29.5f, 45f, 11f);
             ui.lobbyCamera = lobbyCamera;
             ui.shopCamera = shopCamera;
             ui.player = playerHolder;
@@ -69,8 +72,12 @@ public static class MatchSceneBuilder
 
             RectTransform inGame = BuildInGame(world, root, lb);
             ui.InGamePanel = inGame.gameObject;
+            KillFeedBuilder.Build(world, inGame.transform);
             (RectTransform home, Button startBigger, MobileKeyboardBehaviour keyboard) = BuildHome(world, root, gc, ui, uiAtlas);
-            BuildShop(world, root, gc);
+            ShopBuilder.Parts shop = ShopBuilder.Build(world, root, gc, playerHolder, skins ?? [], uiAtlas);
+            ui.ShopPanel = shop.panel.gameObject;
+            ui.scrollRectController = shop.scroll;
+            managers.AddComponent<TesterControls>().controls = [shop.testerControls];
             BuildFail(world, root, gc, ui);
 
             PlayerBehaviour? pb = playerHolder?.GetComponent<PlayerBehaviour>();
@@ -173,7 +180,7 @@ public static class MatchSceneBuilder
     private static PlayerBehaviour? FindPlayer(World world) => world.Find(BallHolder.PlayerHolderName)?.GetComponent<PlayerBehaviour>();
 
     /// <summary>The small "watch an ad" mark on rewarded buttons.</summary>
-    private static void Badge(World world, Transform parent, Vector2 position)
+    internal static void Badge(World world, Transform parent, Vector2 position)
     {
         Image bg = UIFactory.Image(world, "AdBadge", parent, Center, position, new Vector2(64f, 64f), new Color(0f, 0f, 0f, 0.22f), "ui_circle");
         UIFactory.Icon(world, "Icon", bg.transform, "icon_ad", 44f, Color.White);
@@ -221,25 +228,6 @@ public static class MatchSceneBuilder
         UIFactory.Button(world, "OkButton", pad.transform, Bottom, new Vector2(150f, 80f), new Vector2(150f, 72f), Theme.Green, "ui_key_wide", "OK", 32, keyboard.HideKeyboard);
         keys.gameObject.SetActive(false);
         return keyboard;
-    }
-
-    // ---------------------------------------------------------------- shop
-
-    private static void BuildShop(World world, Transform root, GameController gc)
-    {
-        // the shop camera shows the ball in the upper half; the skin list sits in the panel below it
-        RectTransform shop = UIFactory.Fill(world, "ShopPanel", root);
-        UIFactory.AddImage(shop, Color.Clear, null, true);
-        gc.UIManager!.ShopPanel = shop.gameObject;
-        UIFactory.Title(world, "Title", shop.transform, Top, new Vector2(0f, -150f), new Vector2(700f, 100f), "SKINS", 80, Color.White);
-        RectTransform list = UIFactory.Element(world, "SkinList", shop.transform, Bottom, Vector2.Zero, new Vector2(720f, 560f), new Vector2(0.5f, 0f));
-        UIFactory.AddImage(list, Theme.Card, "ui_keyboard", true);
-        Button close = UIFactory.Button(world, "CloseButton", shop.transform, TopRight, new Vector2(-72f, -72f), new Vector2(96f, 96f), Theme.Red, "ui_circle", onClick: gc.CloseShopPanel);
-        UIFactory.Icon(world, "Icon", close.transform, "icon_close", 52f, Color.White);
-        shop.gameObject.AddComponent<ScrollRectController>();
-        gc.UIManager.scrollRectController = shop.gameObject.GetComponent<ScrollRectController>();
-        shop.gameObject.AddComponent<ShopSkinController>();
-        shop.gameObject.SetActive(false);
     }
 
     // ---------------------------------------------------------------- in game

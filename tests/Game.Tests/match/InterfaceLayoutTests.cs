@@ -32,14 +32,20 @@ public sealed class InterfaceLayoutTests
 
     private static void CheckButtons(MatchWorld m, UIRect window, string state, string? under = null)
     {
+        // a button in a scroll list counts by the part its view shows
         List<(string name, UIRect rect)> buttons = [.. m.world.FindObjectsOfType<Selectable>()
             .Where(b => b.isActiveAndEnabled && (under == null || HasAncestor(b.transform, under)))
-            .Select(b => (b.name, b.GetComponent<RectTransform>()!.screenRect))];
+            .Select(b => (b.name, full: b.GetComponent<RectTransform>()!.screenRect, shown: Shown(b.transform)))
+            .Where(b => b.shown.width * b.shown.height >= 1f)
+            .Select(b =>
+            {
+                Assert.True(b.full.width >= 24f && b.full.height >= 24f, $"{state}: {b.name} is too small to press ({b.full})");
+                return (b.name, b.shown);
+            })];
         foreach ((string name, UIRect r) in buttons)
         {
             Assert.True(r.xMin >= window.xMin - 0.5f && r.xMax <= window.xMax + 0.5f && r.yMin >= window.yMin - 0.5f && r.yMax <= window.yMax + 0.5f,
                 $"{state}: {name} at {r} leaves the window {window}");
-            Assert.True(r.width >= 24f && r.height >= 24f, $"{state}: {name} is too small to press ({r})");
         }
         for (int i = 0; i < buttons.Count; i++)
         {
@@ -49,6 +55,20 @@ public sealed class InterfaceLayoutTests
                 Assert.True(o.width * o.height < 1f, $"{state}: {buttons[i].name} and {buttons[j].name} overlap");
             }
         }
+    }
+
+    private static UIRect Shown(Transform t)
+    {
+        UIRect r = t.GetComponent<RectTransform>()!.screenRect;
+        for (Transform? p = t.parent; p != null; p = p.parent)
+        {
+            RectTransform? clip = p.GetComponent<RectTransform>();
+            if (clip is { clipChildren: true })
+            {
+                r = r.Intersect(clip.screenRect);
+            }
+        }
+        return r;
     }
 
     private static bool HasAncestor(Transform t, string name)

@@ -5,7 +5,10 @@ namespace Game.Tests;
 [Collection("GameWorld")]
 public sealed class LeaderboardTests
 {
-    /// <summary>A leaderboard with its five rows and plain contestants (enemies carry an enemy component and a crown).</summary>
+    /// <summary>
+    /// A leaderboard with its five rows and plain contestants: enemies carry an enemy component (switched off, so it
+    /// does not play), a label and a crown.
+    /// </summary>
     private sealed class Board
     {
         public readonly TestWorld t = new();
@@ -57,6 +60,8 @@ public sealed class LeaderboardTests
             if (enemy)
             {
                 EnemyBehaviour e = go.AddComponent<EnemyBehaviour>();
+                e.enabled = false;
+                e.levelHandler = BallLabel.Build(t.world, go, isPlayer: false);
                 e.crown = new GameObject(t.world, "Crown", go.transform);
             }
             return go;
@@ -173,13 +178,14 @@ public sealed class LeaderboardTests
         b.Level("Enemy2", 30);
 
         EnemyBehaviour E(string n) => b.Named(n).GetComponent<EnemyBehaviour>()!;
-        Assert.All(new[] { "Enemy0", "Enemy1", "Enemy2" }, n => Assert.Equal(Color.White, E(n).levelColor));
+        Color LevelColor(string n) => E(n).levelHandler!.levelText!.color;
+        Assert.All(new[] { "Enemy0", "Enemy1", "Enemy2" }, n => Assert.Equal(Color.White, LevelColor(n)));
 
         b.t.host.StepSeconds(0.55);
 
-        Assert.Equal(Color.Red, E("Enemy0").levelColor);
-        Assert.Equal(Color.White, E("Enemy2").levelColor);
-        Assert.Equal(Color.White, E("Enemy1").levelColor);
+        Assert.Equal(Color.Red, LevelColor("Enemy0"));
+        Assert.Equal(Color.White, LevelColor("Enemy2"));
+        Assert.Equal(Color.White, LevelColor("Enemy1"));
         Assert.True(E("Enemy0").crown!.activeSelf);
         Assert.False(E("Enemy1").crown!.activeSelf);
         Assert.False(E("Enemy2").crown!.activeSelf);
@@ -189,6 +195,6 @@ public sealed class LeaderboardTests
         b.t.host.StepSeconds(0.55);
         Assert.True(E("Enemy2").crown!.activeSelf);
         Assert.False(E("Enemy0").crown!.activeSelf);
-        Assert.Equal(Color.Red, E("Enemy2").levelColor);
+        Assert.Equal(Color.Red, LevelColor("Enemy2"));
     }
 }

@@ -355,12 +355,15 @@ public sealed class MatchPortalAndResultsTests
         Assert.Equal("gameplay_stop", Portal()[^1]);
     }
 
-    /// <summary>Contestants besides the ball, each with its entry, an enemy component and a crown.</summary>
+    /// <summary>Contestants besides the ball, each with its entry, an enemy component (switched off: it does not play), a label and a crown.</summary>
     private static GameObject[] Rivals(MatchWorld m, params float[] levels) => [.. levels.Select((level, i) => m.world.Build(() =>
     {
         var go = new GameObject(m.world, "Rival" + i);
         go.AddComponent<LeaderboardBehaviour>().SetLeaderboardName("Rival" + i);
-        go.AddComponent<EnemyBehaviour>().crown = new GameObject(m.world, "Crown", go.transform);
+        EnemyBehaviour rival = go.AddComponent<EnemyBehaviour>();
+        rival.enabled = false;
+        rival.levelHandler = BallLabel.Build(m.world, go, isPlayer: false);
+        rival.crown = new GameObject(m.world, "Crown", go.transform);
         LeaderboardManager.Instance!.AddContestantToList(true, go);
         go.GetComponent<LeaderboardBehaviour>()!.UpdateLeaderboardLevel(level);
         return go;
@@ -397,17 +400,18 @@ public sealed class MatchPortalAndResultsTests
     public void TheLeadingBallWearsTheOnlyCrown()
     {
         using var m = new MatchWorld();
-        GameObject[] rivals = Rivals(m, 50, 40, 30);
+        // above every enemy that comes in meanwhile
+        GameObject[] rivals = Rivals(m, 5000, 4000, 3000);
         m.host.StepSeconds(0.6);
         Assert.True(rivals[0].GetComponent<EnemyBehaviour>()!.crown!.activeSelf);
         Assert.False(m.player.crown!.activeSelf);
 
-        m.player.IncreasePlayerLevel(100);
+        m.player.IncreasePlayerLevel(10000);
         m.host.StepSeconds(0.6);
 
         Assert.True(m.player.crown!.activeSelf);
         Assert.All(rivals, r => Assert.False(r.GetComponent<EnemyBehaviour>()!.crown!.activeSelf));
-        Assert.All(rivals, r => Assert.Equal(Color.White, r.GetComponent<EnemyBehaviour>()!.levelColor));
+        Assert.All(rivals, r => Assert.Equal(Color.White, r.GetComponent<EnemyBehaviour>()!.levelHandler!.levelText!.color));
         // the board: the ball leads in blue without an arrow, and its extra row is hidden
         LeaderboardUIElement first = LeaderboardManager.Instance!.leaderboardFirst!.GetComponent<LeaderboardUIElement>()!;
         Assert.Equal("1.  " + m.player.LeaderboardName, first.contestantRankText!.text);

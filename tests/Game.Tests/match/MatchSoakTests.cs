@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game.Tests;
@@ -6,7 +7,7 @@ namespace Game.Tests;
 public sealed class MatchSoakTests
 {
     /// <summary>
-    /// Fifty matches in one world: play, eliminated by the cheat keys' level decrease, revive, eliminated again,
+    /// Fifty matches in one world, every tenth with the enemies roaming for a few seconds: play, eliminated by the cheat keys' level decrease, revive, eliminated again,
     /// results, restart. No exception, no warning, and the same objects and pooled objects after every reload.
     /// </summary>
     [Fact]
@@ -26,6 +27,10 @@ public sealed class MatchSoakTests
             m.Click("HomePanel/PlayButton");
             m.host.Tap(m.ArenaPoint);
             m.host.StepSeconds(0.3);
+            if (cycle % 10 == 0)
+            {
+                Roam(m, cycle);
+            }
             EliminateByKeys(m);
             Assert.True(m.host.StepUntil(() => m.state == "FailPanel_Second", 300), $"cycle {cycle}: no revive offer");
 
@@ -48,6 +53,18 @@ public sealed class MatchSoakTests
         Assert.Empty(m.t.log.Errors);
         // a ball at level 0 looks its size up for level -1, which the scale table reports as an invalid level
         Assert.Equal(["Invalid level."], m.t.log.Warnings.Distinct());
+    }
+
+    // the shown enemies roll about the platform, all of them alive
+    private static void Roam(MatchWorld m, int cycle)
+    {
+        List<EnemyBehaviour> shown = [.. m.world.FindObjectsOfType<EnemyBehaviour>().Where(e => e.isActiveOnScene)];
+        Assert.True(shown.Count >= 10, $"cycle {cycle}: {shown.Count} enemies shown");
+        var before = shown.Select(e => e.transform.position).ToList();
+        m.host.StepSeconds(4.0);
+        int moved = shown.Where((e, i) => Vector3.Distance(e.transform.position, before[i]) > 1f).Count();
+        Assert.True(moved >= shown.Count / 2, $"cycle {cycle}: {moved} of {shown.Count} enemies moved");
+        Assert.All(shown, e => Assert.False(e.IsEnemyDead));
     }
 
     // up a hundred levels (so a decrease can act), then far down: the level reaches 0

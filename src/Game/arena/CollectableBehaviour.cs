@@ -1,0 +1,108 @@
+using System.Collections;
+using Engine;
+using Game.Data;
+using Game.Data.Settings;
+
+namespace Game.Arena;
+
+/// <summary>
+/// A small or big pickup on the platform. A ball that takes it gains its level amount; it hides and shows again at
+/// the same spot after its respawn time. Pickups come from their pool through placeholders near the player's ball
+/// and go back when they leave its pickup detector.
+/// </summary>
+public sealed class CollectableBehaviour : MonoBehaviour
+{
+    public CollectableSettingsData? collectableSettingsData;
+
+    /// <summary>The visible body; it may sit on a child, which can move and turn without moving the trigger.</summary>
+    public MeshRenderer? meshRenderer;
+    public SphereCollider? sphereCollider;
+    public GameObject? targetShadow;
+    private int _increaseLevelAmount;
+    private Coroutine? _respawnRoutine;
+    private float _collectableRespawnDuration;
+    private bool _settingsCopied;
+    private WaitForSeconds? _respawnWait;
+
+    /// <summary>The placeholder that put this pickup out, until it goes back to its pool.</summary>
+    internal PlaceholderBehaviour? placeholder;
+
+    public int IncreaseLevelAmount => _increaseLevelAmount;
+
+    /// <summary>True while it can be seen and taken; false between a pick-up and its reappearance.</summary>
+    public bool IsShown => sphereCollider != null && sphereCollider.enabled;
+
+    // the values are copied when the pickup is made: a pickup handed out in one physics step can be taken in a later
+    // step of the same frame, before starts run
+    protected override void Awake() => CopySettings();
+
+    protected override void Start()
+    {
+        if (!_settingsCopied)
+        {
+            CopySettings();
+        }
+    }
+
+    private void CopySettings()
+    {
+        if (collectableSettingsData == null)
+        {
+            return;
+        }
+        _increaseLevelAmount = collectableSettingsData.collectableLevelAmount;
+        _collectableRespawnDuration = collectableSettingsData.collectableRespawnDuration;
+        _settingsCopied = true;
+    }
+
+    public void CollectablePickedUp()
+    {
+        SetShown(false);
+        StopCoroutine(_respawnRoutine);
+        _respawnRoutine = StartCoroutine(Reappear());
+    }
+
+    private IEnumerator Reappear()
+    {
+        if (_respawnWait == null || _respawnWait.seconds != _collectableRespawnDuration)
+        {
+            _respawnWait = new WaitForSeconds(_collectableRespawnDuration);
+        }
+        yield return _respawnWait;
+        _respawnRoutine = null;
+        SetShown(true);
+        // a hidden pickup leaves the detector without a word: if the ball went away meanwhile, nobody else brings it back
+        if (placeholder != null && !placeholder.inReach)
+        {
+            ReturnToPool(placeholder.targetPoolName);
+        }
+    }
+
+    /// <summary>Back to its pool, shown (a pickup is never queued hidden) and no longer any placeholder's.</summary>
+    public void ReturnToPool(PoolManager.PoolName kind)
+    {
+        StopCoroutine(_respawnRoutine);
+        _respawnRoutine = null;
+        SetShown(true);
+        placeholder = null;
+        if (PoolManager.Instance == null)
+        {
+            gameObject.SetActive(false);
+            return;
+        }
+        PoolManager.Instance.DespawnToPool(kind, gameObject);
+    }
+
+    private void SetShown(bool shown)
+    {
+        if (meshRenderer != null)
+        {
+            meshRenderer.enabled = shown;
+        }
+        if (sphereCollider != null)
+        {
+            sphereCollider.enabled = shown;
+        }
+        targetShadow?.SetActive(shown);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Collections;
+using Engine;
+using Game.Arena;
+using Game.Data;
+
+namespace Game.Enemy;
+
+// the level and all that follows from it, the start-up growth, the respawn level rule and the idle boost loop
+public sealed partial class EnemyBehaviour
+{
+    private static readonly WaitForSeconds NoPlayerWait = new(1f);
+    private WaitUntil? _untilIdle;
+    private WaitUntil? _untilBoostWaitOver;
+    private double _boostWaitEnd;
+
+    public void IncreaseEnemyLevel(float increaseLevelAmount)
+    {
+        BallLevel.Increase(ref _enemyLevel, increaseLevelAmount);
+        if (_enemyLevel < 0f)
+        {
+            Debug.Log("small after");
+        }
+        leaderboardBehaviour?.UpdateLeaderboardLevel(_enemyLevel);
+        Refresh();
+    }
+
+    /// <summary>Acts only above level 50; below 0 the ball is killed at 0. Not reported to the leaderboard.</summary>
+    public void DecreaseEnemyLevel(float decreaseLevelAmount)
+    {
+        if (BallLevel.Decrease(ref _enemyLevel, decreaseLevelAmount, BallDeath.BelowZero))
+        {
+            KillEnemy();
+        }
+        Refresh();
+    }
+
+    /// <summary>A level above 50 back to 1; 50 or less stays, but is refreshed.</summary>
+    public void ResetEnemyLevel() => DecreaseEnemyLevel(_enemyLevel - 1f);
+
+    private void Refresh()
+    {
+        float s = BallSize.ApplyLevelScale(transform, _enemyLevel);
+        // the trails leave from the ball's middle, so they lift with the mesh
+        BallHolder.RestOnPlatform(s, enemyMesh?.transform, defaultTrail?.transform, speedBoosterGlowTrail?.transform, trailSpeedUp?.transform);
+        SetEffects();
+        levelHandler?.ChangeTargetLevel(_enemyLevel, transform.localScale.X);
+    }
+
+    private void SetEffects()
+    {
+        float t = BallSize.Fraction(transform.localScale.X, scaleSettingsData);
+        float width = trailBaseWidth * transform.localScale.X;
+        BallSize.SizeTrail(defaultTrail, t, trailMinLength, trailMaxLength, width);
+        BallSize.SizeTrail(speedBoosterGlowTrail, t, trailMinLength, trailMaxLength, width);
+        BallSize.ScaleWithSize(trailSpeedUp, t, trailSpeedUpMinScale, trailSpeedUpMaxScale);
+        BallSize.SizeLights(speedBoosterLightsParticle, t, speedBoosterLightsMinScale, speedBoosterLightsMaxScale, speedBoosterLightsMinStartLifeTime, speedBoosterLightsMaxStartLifeTime);
+        // the label rides on the ball and shrinks against it as it grows, as the player's does
+        BallSize.ScaleWithSize(enemyLevelHandlerObject, t, levelScaleMax, levelScaleMin);
+    }
+
+    private void SetInitialBoostLevel()
+    {
+        int remote = DataManager.Instance?.initialBoostPer ?? 0;
+        int chance = remote != 0 ? remote : Settings.initialBoostChancePercentage;
+        if (chance >= Random.Range(0, 100))
+        {
+            IncreaseEnemyLevel(Random.Range(Settings.initialBoostAddLevelAmountMin, Settings.initialBoostAddLevelAmountMax));
+        }
+    }
+
+    /// <summary>At every set-up: a level above 50 back to 1, then a boost of up to the record's share of the player's level.</summary>
+    private void SetInitialBoostLevelAfterRespawn()
+    {
+        DecreaseEnemyLevel(_enemyLevel - 1f);
+        if (playerBehaviour == null)
+        {
+            return;
+        }
+        // halves go to the even neighbour
+        float m = MathF.Round(Settings.initialBoostAfterRespawnLevelAmountMaxMultiplier * playerBehaviour.PlayerLevel, MidpointRounding.ToEven);
+        float r = Random.Range(Settings.initialBoostAfterRespawnLevelAmountMin, m);
+        IncreaseEnemyLevel(MathF.Floor(r));
+    }
+
+    /// <summary>
+    /// While the ball idles, nudges its level up toward a target drawn around the player's level, by chance, at random
+    /// intervals. It never lowers a level.
+    /// </summary>
+    private IEnumerator BoostLevelCoroutine()
+    {
+        DataManager? data = DataManager.Instance;
+        int chance = Or(data?.boostChancePer ?? 0, Settings.boostChancePercentage);
+        float neg = Or(data?.boostNegativePercantage ?? 0f, Settings.boostNegativeLevelPercentage);
+        float pos = Or(data?.boostPositivePercantage ?? 0f, Settings.boostPositiveLevelPercentage);
+        float minWait = Or(data?.boostMinCheckDuration ?? 0f, Settings.minBoostLevelCheckDuration);
+        float maxWait = Or(data?.boostMaxCheckDuration ?? 0f, Settings.maxBoostLevelCheckDuration);
+        _untilIdle ??= new WaitUntil(() => enemyStateManager != null && enemyStateManager.currentState == enemyStateManager.IdleState);
+        _untilBoostWaitOver ??= new WaitUntil(() => Time.timeAsDouble >= _boostWaitEnd);
+        while (true)
+        {
+            yield return _untilIdle;
+            if (player != null && !player.destroyed && playerBehaviour != null)
+            {
+                float l = playerBehaviour.PlayerLevel;
+                float target = MathF.Floor(Random.Range(l - l * neg / 100f, l + l * pos / 100f));
+                if (_enemyLevel < target && Random.Range(1, 100) > 100 - chance)
+                {
+                    IncreaseEnemyLevel(MathF.Floor(target - _enemyLevel));
+                }
+                // a random wait without a new wait object each time
+                _boostWaitEnd = Time.timeAsDouble + Random.Range(minWait, maxWait) - 1e-5;
+                yield return _untilBoostWaitOver;
+            }
+            else
+            {
+                yield return NoPlayerWait;
+            }
+            yield return null;
+        }
+    }
+
+    // a remote value of 0 means none is set: the record's value holds
+    private static int Or(int remote, int record) => remote != 0 ? remote : record;
+
+    private static float Or(float remote, float record) => remote != 0f ? remote : record;
+}

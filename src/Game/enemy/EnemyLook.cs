@@ -1,0 +1,35 @@
+using Engine;
+
+namespace Game.Enemy;
+
+/// <summary>
+/// The enemy template's scene values (what a designer would set on the enemy object): its own skin, the sizes of its
+/// triggers, how its trails and label follow its size, and the colours of its effects. Stored in
+/// assets/data/GameScene/Enemy.json.
+/// </summary>
+public sealed class EnemyLook
+{
+    public const string File = "data/GameScene/Enemy.json";
+
+    public int templateSkin = 1;
+    public float bodyRadius = 0.5f;
+    public float detectorRadius = 3.5f;
+    public float sensorRadius = 2.5f;
+    public float clearListDuration = 5f;
+    public float trailMinLength = 0.35f;
+    public float trailMaxLength = 0.9f;
+    public float trailBaseWidth = 0.8f;
+    public float trailSpeedUpMinScale = 1f;
+    public float trailSpeedUpMaxScale = 1f;
+    public float speedBoosterLightsMinScale = 1f;
+    public float speedBoosterLightsMaxScale = 3f;
+    public float speedBoosterLightsMinStartLifeTime = 0.3f;
+    public float speedBoosterLightsMaxStartLifeTime = 0.8f;
+    public float levelScaleMin = 0.35f;
+    public float levelScaleMax = 1f;
+    public float labelHeight = 1.2f;
+    public float crownHeight = 1.75f;
+    public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
+    public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
+    public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
+}
