@@ -102,6 +102,8 @@ internal static class Launch
     public static string[] Lines(string output) => output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 }
 
+/// <remarks>In the window collection: a start asks the X library about the display, which must not race an open window.</remarks>
+[Collection("Window")]
 public sealed class StartupTests(ITestOutputHelper output)
 {
     public enum Case
@@ -276,7 +278,8 @@ public sealed class StartupTests(ITestOutputHelper output)
     }
 }
 
-/// <summary>Whether a window can open is asked before the window library tries.</summary>
+/// <summary>Whether a window can open is asked before the window library tries (through the X library, so never beside an open window).</summary>
+[Collection("Window")]
 public sealed class DisplayCheckTests(ITestOutputHelper output)
 {
     [Theory]
