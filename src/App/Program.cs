@@ -153,7 +153,8 @@ public static class Program
         }
         // read before the window: a player told that progress cannot be kept hears it even when no window opens
         using var settings = new FileSettingsStore(Path.Combine(dataDir, SettingsFileName), log, folderLock);
-        string? noDisplay = DisplayCheck.Problem(getEnv);
+        // held while the window opens, so the display cannot reset between this check and the window
+        using DisplayCheck.Connection? display = DisplayCheck.Open(getEnv, out string? noDisplay);
         if (noDisplay != null)
         {
             log.LogError(noDisplay);

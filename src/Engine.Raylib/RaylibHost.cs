@@ -70,20 +70,23 @@ public sealed class RaylibHost : IDisposable
         {
             return;
         }
-        // without a display the window library would end the process; say why instead
-        string? noDisplay = DisplayCheck.Problem();
-        if (noDisplay != null)
+        // without a display the window library would end the process; say why instead. The check's connection is
+        // held until the window has its own, so the display cannot reset in between.
+        using (DisplayCheck.Connection? held = DisplayCheck.Open(null, out string? noDisplay))
         {
-            throw new InvalidOperationException(noDisplay);
+            if (noDisplay != null)
+            {
+                throw new InvalidOperationException(noDisplay);
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            if (_options.antialias)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_options.width, _options.height, _options.title);
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (_options.antialias)
-        {
-            flags |= ConfigFlags.Msaa4xHint;
-        }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.width, _options.height, _options.title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (is there a display?)");
