@@ -13,7 +13,8 @@ namespace Bench;
 /// <summary>
 /// A full arena: every pooled enemy shown, the player's ball at its largest size, pieces on the floor. The game logic
 /// and trigger pass of a frame, with the game's physics layers and with every layer meeting every other, must stay
-/// within 5% of a 60 Hz frame on one core and allocate nothing once warm.
+/// within 5% of a 60 Hz frame on one core and allocate nothing once warm; what the event-started routines allocate
+/// is reported per second beside it.
 /// </summary>
 internal sealed class EnemyArenaBench : IBenchmark
 {
@@ -24,16 +25,16 @@ internal sealed class EnemyArenaBench : IBenchmark
     public bool Run(bool quick)
     {
         int frames = quick ? 300 : 3000;
-        (double layered, long bytes, int enemies, int objects) = Measure(frames, layers: true);
-        (double all, long allBytes, _, _) = Measure(frames, layers: false);
+        (double layered, FrameBytes bytes, int enemies, int objects) = Measure(frames, layers: true);
+        (double all, FrameBytes allBytes, _, _) = Measure(frames, layers: false);
         Console.WriteLine($"  {enemies} enemies shown, {objects} objects, {frames} frames");
-        Console.WriteLine($"  with the physics layers: {layered:0.000} ms a frame, {bytes / (double)frames:0.##} bytes a frame");
-        Console.WriteLine($"  every layer meeting all: {all:0.000} ms a frame, {allBytes / (double)frames:0.##} bytes a frame");
+        Console.WriteLine($"  with the physics layers: {layered:0.000} ms a frame; {bytes.Describe()}");
+        Console.WriteLine($"  every layer meeting all: {all:0.000} ms a frame; {allBytes.Describe()}");
         Console.WriteLine($"  target {TargetMs:0.000} ms a frame");
-        return layered <= TargetMs;
+        return layered <= TargetMs && bytes.frameBytes == 0;
     }
 
-    private static (double ms, long bytes, int enemies, int objects) Measure(int frames, bool layers)
+    private static (double ms, FrameBytes bytes, int enemies, int objects) Measure(int frames, bool layers)
     {
         var world = new World(new WorldOptions { seed = 5, log = new Logger(), assetRoot = Path.Combine(AppContext.BaseDirectory, "assets") });
         GameScene.AddToBuild(world);
@@ -77,10 +78,10 @@ internal sealed class EnemyArenaBench : IBenchmark
         int shown = world.FindObjectsOfType<EnemyBehaviour>().Count(e => e.isActiveOnScene);
 
         var clock = Stopwatch.StartNew();
-        long before = GC.GetAllocatedBytesForCurrentThread();
         host.Step(frames);
-        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         clock.Stop();
+        // a second stretch for the bytes, stepped frame by frame so that each frame's bytes can be told apart
+        FrameBytes bytes = FrameBytes.Measure(host, frames);
         return (clock.Elapsed.TotalMilliseconds / frames, bytes, shown, world.Objects.Count);
     }
 }

@@ -7,8 +7,9 @@ using Game.Match;
 namespace Bench;
 
 /// <summary>
-/// A warm steady-state frame of the real game scene, with the level started and the player's ball rolling under
-/// a held stick, must allocate no managed memory.
+/// A warm steady-state frame of the real game scene, with the level started, the enemies roaming and the player's
+/// ball rolling under a held stick, must allocate no managed memory; what the enemies' event-started routines
+/// allocate is reported per second beside it.
 /// </summary>
 internal sealed class GameSceneBench : IBenchmark
 {
@@ -33,12 +34,20 @@ internal sealed class GameSceneBench : IBenchmark
         Steer(host, arena, ball, 480); // warm: protection over, trail full, lists sized
 
         int frames = quick ? 240 : 2400;
-        long before = GC.GetAllocatedBytesForCurrentThread();
-        float moved = Steer(host, arena, ball, frames);
-        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-        double perFrame = allocated / (double)frames;
-        Console.WriteLine($"  {frames} warm frames, {world.Objects.Count} objects, ball moved {moved:0.0} units: {allocated} bytes allocated ({perFrame:0.##} per frame); target 0");
-        return allocated == 0 && moved > frames / 60f;
+        float moved = 0f;
+        Vector3 at = ball.position;
+        FrameBytes bytes = FrameBytes.Measure(
+            host,
+            frames,
+            i =>
+            {
+                host.pointer = StickAt(arena, i);
+                at = ball.position;
+            },
+            () => moved += Vector3.Distance(at, ball.position));
+        Console.WriteLine($"  {frames} warm frames, {world.Objects.Count} objects, ball moved {moved:0.0} units");
+        Console.WriteLine($"  {bytes.Describe()}");
+        return bytes.frameBytes == 0 && moved > frames / 60f;
     }
 
     /// <summary>Turns the held stick a little each frame; returns the distance the ball rolled.</summary>
@@ -47,12 +56,18 @@ internal sealed class GameSceneBench : IBenchmark
         float path = 0f;
         for (int i = 0; i < frames; i++)
         {
-            float a = i * 0.015f;
-            host.pointer = centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 120f;
+            host.pointer = StickAt(centre, i);
             Vector3 before = ball.position;
             host.Step();
             path += Vector3.Distance(before, ball.position);
         }
         return path;
+    }
+
+    // the stick turned slowly round the arena's middle
+    private static Vector2 StickAt(Vector2 centre, int frame)
+    {
+        float a = frame * 0.015f;
+        return centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 120f;
     }
 }

@@ -40,7 +40,9 @@ public sealed class Coroutine
         Routine,
     }
 
-    internal readonly Stack<IEnumerator> stack = new(2);
+    // the routine running now; the routines it was yielded from wait below it, made only when a routine nests one
+    internal IEnumerator? top;
+    private Stack<IEnumerator>? _below;
     internal Behaviour? owner;
     internal int yieldFrame;
     internal WaitKind kind;
@@ -49,6 +51,28 @@ public sealed class Coroutine
     internal Coroutine? awaited;
 
     internal Coroutine(Behaviour? owner) => this.owner = owner;
+
+    internal void Push(IEnumerator routine)
+    {
+        if (top != null)
+        {
+            (_below ??= new Stack<IEnumerator>(2)).Push(top);
+        }
+        top = routine;
+    }
+
+    /// <summary>The running routine has ended: the one below it goes on; false when none is left.</summary>
+    internal bool Pop()
+    {
+        top = _below is { Count: > 0 } below ? below.Pop() : null;
+        return top != null;
+    }
+
+    internal void Clear()
+    {
+        top = null;
+        _below?.Clear();
+    }
 
     /// <summary>True once the routine has ended, was stopped, or never ran.</summary>
     public bool isDone { get; internal set; }
@@ -79,8 +103,12 @@ public sealed class RoutineRunner
 
     public int RunningCount => _running.Count;
 
+    /// <summary>Routines started in this world so far, those that never ran included.</summary>
+    public long StartedCount { get; private set; }
+
     internal Coroutine Start(Behaviour owner, IEnumerator? routine)
     {
+        StartedCount++;
         var co = new Coroutine(owner);
         if (routine == null)
         {
@@ -93,7 +121,7 @@ public sealed class RoutineRunner
             co.isDone = true;
             return co;
         }
-        co.stack.Push(routine);
+        co.Push(routine);
         _running.Add(co);
         Advance(co);
         return co;
@@ -106,7 +134,7 @@ public sealed class RoutineRunner
             return;
         }
         co.isDone = true;
-        co.stack.Clear();
+        co.Clear();
     }
 
     internal void StopAll(Behaviour owner)
@@ -173,9 +201,8 @@ public sealed class RoutineRunner
 
     private void Advance(Coroutine co)
     {
-        while (!co.isDone && co.stack.Count > 0)
+        while (!co.isDone && co.top is IEnumerator top)
         {
-            IEnumerator top = co.stack.Peek();
             bool moved;
             try
             {
@@ -193,8 +220,7 @@ public sealed class RoutineRunner
             }
             if (!moved)
             {
-                co.stack.Pop();
-                if (co.stack.Count == 0)
+                if (!co.Pop())
                 {
                     co.isDone = true;
                 }
@@ -229,7 +255,7 @@ public sealed class RoutineRunner
                     co.awaited = other;
                     return;
                 case IEnumerator nested:
-                    co.stack.Push(nested);
+                    co.Push(nested);
                     continue;
                 default:
                     _world.Log.LogError($"Routine of {co.owner} yielded an unknown value of type {top.Current.GetType().Name}; the routine is stopped");

@@ -179,6 +179,9 @@ public sealed partial class ParticleSystem : IListedVisual
         }
     }
 
+    // the buffer is made with the system, so a system first shown in play (a pooled ball's trail) allocates nothing then
+    protected internal override void Awake() => EnsureCapacity();
+
     protected internal override void OnEnable()
     {
         World.Visuals.particles.Add(this);

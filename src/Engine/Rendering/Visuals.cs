@@ -198,7 +198,21 @@ public sealed partial class ParticleSystem : Behaviour
     public float duration { get; set; } = 1f;
     public bool loop { get; set; }
     public bool playOnAwake { get; set; }
-    public int maxParticles { get; set; } = 200;
+    /// <summary>Live particles at most; the buffer is sized when the system is created and when this changes.</summary>
+    public int maxParticles
+    {
+        get => _maxParticles;
+        set
+        {
+            _maxParticles = value;
+            if (_particles.Length > 0)
+            {
+                EnsureCapacity();
+            }
+        }
+    }
+
+    private int _maxParticles = 200;
 }
 
 public enum TextAnchor

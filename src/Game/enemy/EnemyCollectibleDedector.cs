@@ -12,7 +12,8 @@ public sealed class EnemyCollectibleDedector : MonoBehaviour
     public const float OffAtScale = 5f;
 
     public EnemyStateManager? enemyStateManager;
-    public List<GameObject> nearCollectibleList = new();
+    // sized for a ball in the middle of a dropped heap, so a warm sensor does not grow it
+    public List<GameObject> nearCollectibleList = new(64);
     public float clearListDuration = 5f;
     public float tempClearListDuration;
     public bool isCollectibleDedectorActive = true;

@@ -212,6 +212,8 @@ public sealed class EnemyStateManager : MonoBehaviour
     {
         float rolls = 0f;
         isEnemySpeedUpCoroutineRunning = true;
+        // looked up as the check starts, so a first speed-up later in the check allocates nothing
+        WaitForSeconds speedUpWait = SpeedUpWait(speedUpDuration);
         while (rolls < speedUpCheckMaxDuration)
         {
             rolls += 1f;
@@ -220,7 +222,7 @@ public sealed class EnemyStateManager : MonoBehaviour
             {
                 moveSpeed = speedUpSpeed;
                 SetTrail(speedUpTrail, !isEnemyDead);
-                yield return SpeedUpWait(speedUpDuration);
+                yield return speedUpWait;
                 moveSpeed = BaseSpeed;
                 SetTrail(speedUpTrail, false);
             }
