@@ -116,6 +116,34 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         }
     }
 
+    /// <summary>
+    /// Opens the game in a real window and waits for the home panel: the world, its window host (the caller disposes
+    /// it), the driver and the captured log.
+    /// </summary>
+    private (World world, RaylibHost host, Game g, CapturingLogSink sink) OpenAtHome(int seed, MemorySettingsStore? prefs = null)
+    {
+        var sink = new CapturingLogSink();
+        World world = App.Program.CreateWorld(prefs ?? new MemorySettingsStore(), new Logger(sink), _dir, seed: seed);
+        var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = App.Program.AssetRoot, audio = false });
+        try
+        {
+            world.Application.targetFrameRate = 60;
+            host.Open();
+            host.Frame();
+            Assert.Equal(0, Run("xdotool", "search --sync --name ArenaBalls", out string ids));
+            var g = new Game(host, ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim(), output);
+            g.Xdotool("windowfocus --sync $W");
+            Assert.True(g.FramesUntil(() => GameController.Instance?.UIManager?.currentState == "HomePanel", 600), "the game scene did not come up");
+            g.Frames(20);
+            return (world, host, g, sink);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void PlayTapSteerAndGetEliminatedThroughTheRealWindow()
     {
@@ -126,19 +154,8 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         Directory.CreateDirectory(_dir);
         // the tester's cheat: the number keys change the level
         File.WriteAllText(Path.Combine(_dir, "remote_config.json"), "{ \"isCheatActive\": \"1\" }");
-        var sink = new CapturingLogSink();
-        World world = App.Program.CreateWorld(new MemorySettingsStore(), new Logger(sink), _dir, seed: 5);
-        using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = App.Program.AssetRoot, audio = false });
-        world.Application.targetFrameRate = 60;
-        host.Open();
-        host.Frame();
-        Assert.Equal(0, Run("xdotool", "search --sync --name ArenaBalls", out string ids));
-        string windowId = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-        var g = new Game(host, windowId, output);
-        g.Xdotool("windowfocus --sync $W");
-
-        Assert.True(g.FramesUntil(() => GameController.Instance?.UIManager?.currentState == "HomePanel", 600), "the game scene did not come up");
-        g.Frames(20);
+        (World world, RaylibHost host, Game g, CapturingLogSink sink) = OpenAtHome(seed: 5);
+        using RaylibHost window = host;
 
         // Play
         Vector2 playAt = world.ScreenCenterOf("Canvas/HomePanel/PlayButton");
@@ -164,6 +181,9 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
             string.Join(' ', Enumerable.Range(1, 6).Select(i => $"mousemove --window $W {g.At(centre - new Vector2(6f * i, 8f * i))} sleep 0.1")) +
             " sleep 1.0 mouseup 1");
+        // balls now eat each other: the small ball waits for them under protection, and the cheat keys end the level
+        PlayerBehaviour playerBall = ball.GetComponent<PlayerBehaviour>()!;
+        playerBall._isPlayerRevived = true;
         Assert.True(g.FramesUntil(() => EnemiesInView(world).Count() >= 3, 1800), $"no enemies came into view of the ball at {ball.position}");
         Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
         Assert.Equal("InGamePanel", g.ui.currentState);
@@ -172,6 +192,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         Assert.False(IsGreen(Pixel(inGame, world, playAt)), "the Play button still shows in game");
         AssertEnemiesShow(inGame, world);
 
+        playerBall._isPlayerRevived = false;
         // the cheat keys until the ball is eliminated: up a hundred levels (a decrease acts only above 50), then far down
         for (int i = 0; i < 5 && !GameController.Instance!.isLevelFail; i++)
         {

@@ -1,12 +1,15 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine;
+using Game.Data;
 using Game.Data.Settings;
+using Game.Enemy;
 
 namespace Game.Arena;
 
 /// <summary>
-/// What a contact does to a ball's level, the same for the player and the enemies, and how a handler finds the
-/// component behind what its trigger touched. Each ball's handler keeps its own sounds and its own level calls.
+/// What every ball's contacts share, the player's and the enemies': what a contact does to a level, who may eat
+/// whom, and where the component behind a touched trigger sits (on the trigger's own object, or on its parent for
+/// the snitch and the balls). Each ball's handler keeps its own sounds, its own level calls and its own order.
 /// </summary>
 public static class BallContacts
 {
@@ -22,6 +25,12 @@ public static class BallContacts
 
     /// <summary>What a divide booster takes off: half the level (the floor of it is subtracted, so it rounds up).</summary>
     public static float DivideAmount(float level) => level * 0.5f;
+
+    /// <summary>The player eats an enemy of its own level or below: a tie goes to the player.</summary>
+    public static bool PlayerEats(float playerLevel, float enemyLevel) => playerLevel >= enemyLevel;
+
+    /// <summary>An enemy eats another only when strictly bigger: equal balls pass each other.</summary>
+    public static bool EnemyEats(float eaterLevel, float eatenLevel) => eaterLevel > eatenLevel;
 
     public static bool IsCollectable(GameObject go) => go.CompareTag(ContactTags.CollectableSmall) || go.CompareTag(ContactTags.CollectableBig);
 
@@ -40,5 +49,24 @@ public static class BallContacts
     {
         snitch = other.transform.parent?.gameObject.GetComponent<SnitchBehaviour>();
         return snitch != null;
+    }
+
+    /// <summary>A level piece that can be eaten now: one still in flight is left where it is.</summary>
+    public static bool TryPiece(Collider other, [NotNullWhen(true)] out PieceBehaviour? piece) =>
+        other.gameObject.TryGetComponent(out piece) && piece.CanBeCollected;
+
+    public static bool TryBooster(Collider other, [NotNullWhen(true)] out BoosterBehaviour? booster) =>
+        other.gameObject.TryGetComponent(out booster);
+
+    /// <summary>
+    /// The enemy ball behind a body trigger (its holder is the trigger's parent) with its skin, if it is alive: a
+    /// ball eaten earlier in this step is still in the step's contacts, and nothing touches it until it respawns.
+    /// </summary>
+    public static bool TryLiveEnemy(Collider other, [NotNullWhen(true)] out EnemyBehaviour? enemy, out SkinController? skin)
+    {
+        GameObject? holder = other.transform.parent?.gameObject;
+        enemy = holder?.GetComponent<EnemyBehaviour>();
+        skin = holder?.GetComponent<SkinController>();
+        return enemy != null && !enemy.IsEnemyDead;
     }
 }

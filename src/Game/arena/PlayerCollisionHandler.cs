@@ -8,7 +8,8 @@ namespace Game.Arena;
 /// What happens when the player's ball touches something: it sits on the object with the ball's body trigger. The
 /// only place where the player eats pickups, level pieces and the snitch, takes boosters and is ground down by
 /// obstacles. A contact's tag picks its branch, tested in this order: collectables, the snitch, enemy balls (their
-/// branch, <see cref="MeetEnemy"/>, is written beside this file), level pieces, boosters.
+/// branch is written beside this file, in PlayerCollisionHandler.Enemy), level pieces, boosters. Nothing acts while
+/// the ball is eliminated.
 /// </summary>
 public sealed partial class PlayerCollisionHandler : MonoBehaviour
 {
@@ -36,7 +37,7 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
         }
         if (go.CompareTag(ContactTags.Enemy))
         {
-            MeetEnemy(other);
+            MeetEnemy(player, other);
         }
         if (go.CompareTag(ContactTags.LevelPiece))
         {
@@ -47,9 +48,6 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
             TakeBooster(player, other);
         }
     }
-
-    /// <summary>The player's ball meets an enemy ball: one of them eats the other.</summary>
-    partial void MeetEnemy(Collider other);
 
     private void EatCollectable(PlayerBehaviour player, Collider other)
     {
@@ -75,7 +73,7 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
 
     private void EatPiece(PlayerBehaviour player, Collider other)
     {
-        if (!other.gameObject.TryGetComponent(out PieceBehaviour? piece) || !piece.CanBeCollected)
+        if (!BallContacts.TryPiece(other, out PieceBehaviour? piece))
         {
             return;
         }
@@ -86,7 +84,7 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
 
     private void TakeBooster(PlayerBehaviour player, Collider other)
     {
-        if (!other.gameObject.TryGetComponent(out BoosterBehaviour? booster))
+        if (!BallContacts.TryBooster(other, out BoosterBehaviour? booster))
         {
             return;
         }

@@ -104,7 +104,7 @@ public static class EnemyBuilder
         skin.allSkins = records.skins;
         skin.currentSkinData = ownSkin;
         LeaderboardBehaviour leaderboard = holder.AddComponent<LeaderboardBehaviour>();
-        holder.AddComponent<PieceController>();
+        PieceController pieces = holder.AddComponent<PieceController>();
         // the leaderboard switches the off-screen arrow on for the first three places
         holder.AddComponent<OffScreenTarget>().enabled = false;
 
@@ -120,6 +120,13 @@ public static class EnemyBuilder
         mind.speedBoosterTrail = boosterTrail.gameObject;
         mind.defaultTrail = defaultTrail.gameObject;
         mind.enemyCollectibleDedector = sensor;
+
+        EnemyCollisionHandler contacts = body.AddComponent<EnemyCollisionHandler>();
+        contacts.enemyBehaviour = enemy;
+        contacts.pieceController = pieces;
+        contacts.enemyDedectorHandler = detector;
+        contacts.enemyCollectibleDedector = sensor;
+        contacts.enemyMeshRenderer = mesh;
 
         detector.enemyAggressivenessSettingsData = records.aggressiveness;
         detector.enemyBehaviour = enemy;

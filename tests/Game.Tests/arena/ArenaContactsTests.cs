@@ -40,12 +40,14 @@ public sealed class ArenaContactsTests
 
     private static Vector3 Ground(MatchWorld m) => m.player.transform.position with { Y = 0f };
 
-    private static BoosterBehaviour Booster(MatchWorld m, BoosterBehaviour.BoosterType type)
+    internal static BoosterBehaviour Booster(MatchWorld m, BoosterBehaviour.BoosterType type) => Booster(m, type, Ground(m));
+
+    internal static BoosterBehaviour Booster(MatchWorld m, BoosterBehaviour.BoosterType type, Vector3 at)
     {
         var settings = new BoosterSettingsData { boosterMinSpawnDuration = 0.1f, boosterMaxSpawnDuration = 0.1f, boosterHideAfterSeconds = 100f, boosterSpeed = 9f, boosterSpeedDuration = 3f, boosterMinSize = 1f, boosterMaxSize = 1f };
         var look = new ArenaLook();
         BoosterBehaviour b = m.world.Build(() => ArenaTemplates.Booster(m.world, type, settings, new ScaleSettingsData(), look, new ArenaTemplates.Materials(look)));
-        b.transform.parent!.position = Ground(m);
+        b.transform.parent!.position = at with { Y = 0f };
         return b;
     }
 
@@ -116,7 +118,7 @@ public sealed class ArenaContactsTests
         }
     }
 
-    private static SnitchSettingsData Clone(SnitchSettingsData s, Vector3 at) => new()
+    internal static SnitchSettingsData Clone(SnitchSettingsData s, Vector3 at) => new()
     {
         snitchLevelAmount = s.snitchLevelAmount,
         snitchRespawnDuration = 0.05f,

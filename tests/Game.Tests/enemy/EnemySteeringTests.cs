@@ -167,7 +167,8 @@ public sealed class EnemySteeringTests
     public void A_speed_booster_holds_its_speed_for_its_time_and_a_second_one_restarts_it()
     {
         var r = new EnemyRig();
-        EnemyBehaviour e = r.Add(Vector3.Zero);
+        // clear of the player's ball, which it would eat
+        EnemyBehaviour e = r.Add(new Vector3(8f, 0f, 8f));
         EnemyStateManager mind = EnemyRig.Mind(e);
         r.StartLevel();
         r.host.StepSeconds(0.3);

@@ -13,7 +13,10 @@ public sealed class KillFeedTests
     private static MatchWorld Playing()
     {
         var m = new MatchWorld();
+        m.host.StepSeconds(1.0); // the enemy pool fills gradually
         m.Click("HomePanel/PlayButton");
+        // the balls' own eliminations stay out of the feed these tests drive
+        Meetings.Quiet(m);
         return m;
     }
 

@@ -64,7 +64,6 @@ public sealed class MatchSoakTests
         m.host.StepSeconds(4.0);
         int moved = shown.Where((e, i) => Vector3.Distance(e.transform.position, before[i]) > 1f).Count();
         Assert.True(moved >= shown.Count / 2, $"cycle {cycle}: {moved} of {shown.Count} enemies moved");
-        Assert.All(shown, e => Assert.False(e.IsEnemyDead));
     }
 
     // up a hundred levels (so a decrease can act), then far down: the level reaches 0

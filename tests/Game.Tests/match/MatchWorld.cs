@@ -18,7 +18,7 @@ internal sealed class MatchWorld : IDisposable
     private readonly string? _dataDir;
 
     /// <param name="remote">remote values served to this run (written to the override file in its data folder)</param>
-    public MatchWorld(IReadOnlyDictionary<string, string>? remote = null, MemorySettingsStore? settings = null)
+    public MatchWorld(IReadOnlyDictionary<string, string>? remote = null, MemorySettingsStore? settings = null, int seed = 1)
     {
         if (remote != null)
         {
@@ -27,7 +27,7 @@ internal sealed class MatchWorld : IDisposable
             File.WriteAllText(Path.Combine(_dataDir, "remote_config.json"),
                 "{" + string.Join(",", remote.Select(kv => $"\"{kv.Key}\": \"{kv.Value}\"")) + "}");
         }
-        t = new TestWorld(withAssets: true, persistentDataPath: _dataDir, settings: settings);
+        t = new TestWorld(withAssets: true, persistentDataPath: _dataDir, settings: settings, seed: seed);
         world.Audio.backend = _audio;
         // the publisher SDK's stand-ins with quick, failure-free settings; ads stay up until the test closes them
         PlatformServices.Install(world, SdkWorld.QuickSettings());
