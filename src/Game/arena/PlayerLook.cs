@@ -6,22 +6,11 @@ namespace Game.Arena;
 /// The player ball's scene values (what a designer would set on the player object): names, trail and label tuning,
 /// the blink and effect colours. Stored in assets/data/GameScene/Player.json.
 /// </summary>
-public sealed class PlayerLook
+public sealed class PlayerLook : BallLook
 {
     public const string File = "data/GameScene/Player.json";
 
     public string playerName = "You";
-    public float trailMinLength = 0.35f;
-    public float trailMaxLength = 0.9f;
-    public float trailBaseWidth = 0.8f;
-    public float trailSpeedUpMinScale = 1f;
-    public float trailSpeedUpMaxScale = 1f;
-    public float speedBoosterLightsMinScale = 1f;
-    public float speedBoosterLightsMaxScale = 3f;
-    public float speedBoosterLightsMinStartLifeTime = 0.3f;
-    public float speedBoosterLightsMaxStartLifeTime = 0.8f;
-    public float levelScaleMin = 0.35f;
-    public float levelScaleMax = 1f;
     public float trailSpeedUpIconMinPosY = 2.1f;
     public float trailSpeedUpIconMaxPosY = 1.5f;
     public float delayDuration = 1.5f;

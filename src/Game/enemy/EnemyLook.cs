@@ -1,4 +1,5 @@
 using Engine;
+using Game.Arena;
 
 namespace Game.Enemy;
 
@@ -7,7 +8,7 @@ namespace Game.Enemy;
 /// triggers, how its trails and label follow its size, and the colours of its effects. Stored in
 /// assets/data/GameScene/Enemy.json.
 /// </summary>
-public sealed class EnemyLook
+public sealed class EnemyLook : BallLook
 {
     public const string File = "data/GameScene/Enemy.json";
 
@@ -16,17 +17,6 @@ public sealed class EnemyLook
     public float detectorRadius = 3.5f;
     public float sensorRadius = 2.5f;
     public float clearListDuration = 5f;
-    public float trailMinLength = 0.35f;
-    public float trailMaxLength = 0.9f;
-    public float trailBaseWidth = 0.8f;
-    public float trailSpeedUpMinScale = 1f;
-    public float trailSpeedUpMaxScale = 1f;
-    public float speedBoosterLightsMinScale = 1f;
-    public float speedBoosterLightsMaxScale = 3f;
-    public float speedBoosterLightsMinStartLifeTime = 0.3f;
-    public float speedBoosterLightsMaxStartLifeTime = 0.8f;
-    public float levelScaleMin = 0.35f;
-    public float levelScaleMax = 1f;
     public float labelHeight = 1.2f;
     public float crownHeight = 1.75f;
     public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
