@@ -372,6 +372,10 @@ def main():
     def arrow(x, y):
         return cov(sd_triangle(x, y, [(30, 22), (104, 64), (30, 106)]) - 2)
 
+    def indicator_arrow(x, y):
+        # points up at zero turn; the off-screen indicator turns it toward its target
+        return cov(sd_triangle(x, y, [(64, 18), (108, 104), (20, 104)]) - 3)
+
     def close(x, y):
         return cov(min(sd_segment(x, y, 32, 32, 96, 96, 9), sd_segment(x, y, 96, 32, 32, 96, 9)))
 
@@ -397,7 +401,8 @@ def main():
     for name, f in (("icon_sound_on", sound_on), ("icon_sound_off", sound_off), ("icon_shop", shop),
                     ("icon_keyboard", keyboard), ("icon_play", play), ("icon_arrow", arrow),
                     ("icon_close", close), ("icon_restart", restart), ("icon_backspace", backspace),
-                    ("icon_ad", ad), ("icon_skull", lambda x, y: cov(skull(x, y)))):
+                    ("icon_ad", ad), ("icon_skull", lambda x, y: cov(skull(x, y))),
+                    ("indicator_arrow", indicator_arrow)):
         write_png(os.path.join(OUT, name + ".png"), k, k, f)
 
     skin_pictures()

@@ -17,6 +17,7 @@ internal static class Program
         new DataBench(),
         new GameSceneBench(),
         new EnemyArenaBench(),
+        new PickupsBench(),
         new HostBench(),
         new ArenaInPlayBench(),
     ];

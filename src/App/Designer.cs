@@ -2,7 +2,7 @@ namespace App;
 
 /// <summary>
 /// "ArenaBalls designer COMMAND ...": tools for the people who tune the game's data. Commands register here by
-/// name; with none given (or an unknown one) the usage lists what there is.
+/// name; with none given, "help", or an unknown one, the usage lists what there is.
 /// </summary>
 public static class DesignerCommands
 {
@@ -17,6 +17,11 @@ public static class DesignerCommands
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        if (args.Length > 0 && args[0] is "help" or "--help" or "-h")
+        {
+            PrintUsage(output);
+            return 0;
+        }
         if (args.Length > 0)
         {
             foreach ((string name, _, Command run) in Commands)
@@ -26,7 +31,7 @@ public static class DesignerCommands
                     return run(args[1..], output, error);
                 }
             }
-            error.WriteLine($"unknown designer command '{args[0]}'");
+            error.WriteLine($"unknown designer command '{Engine.LogText.OneLine(args[0], Engine.LogText.MaxValueLength)}'");
         }
         PrintUsage(args.Length > 0 ? error : output);
         return args.Length > 0 ? 2 : 0;
@@ -34,7 +39,7 @@ public static class DesignerCommands
 
     private static void PrintUsage(TextWriter w)
     {
-        w.WriteLine("usage: ArenaBalls designer COMMAND [--assets DIR] [--data-dir DIR]");
+        w.WriteLine(Game.Data.DesignerCommands.Usage);
         if (Commands.Length == 0)
         {
             w.WriteLine("no designer commands yet");

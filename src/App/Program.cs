@@ -27,9 +27,9 @@ public sealed record LaunchOptions(string dataDir, int frames, string? screensho
                 case "--frames":
                 case "--screenshot":
                 case "--scene":
-                    if (value == null)
+                    if (string.IsNullOrWhiteSpace(value) || value.StartsWith("--", StringComparison.Ordinal))
                     {
-                        error = $"{a} needs a value";
+                        error = a == PersistentPaths.CommandLineOption ? $"{a} needs a folder" : $"{a} needs a value";
                         return null;
                     }
                     i++;
@@ -61,7 +61,11 @@ public sealed record LaunchOptions(string dataDir, int frames, string? screensho
                     break;
             }
         }
-        return new LaunchOptions(PersistentPaths.Resolve(args, getEnv), frames, screenshot, scene);
+        if (!PersistentPaths.TryResolve(args, getEnv, out string dataDir, out error))
+        {
+            return null;
+        }
+        return new LaunchOptions(dataDir, frames, screenshot, scene);
     }
 }
 
@@ -70,37 +74,96 @@ public static class Program
     /// <summary>The assets folder shipped next to the executable.</summary>
     public static string AssetRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public static int Main(string[] args)
+    public const string LogFileName = "ArenaBalls.log";
+    public const string SettingsFileName = "settings.json";
+
+    /// <summary>Exit codes: 1 stopped on an error while running, 2 a command line it does not understand, 3 it cannot start here.</summary>
+    public const int StoppedOnError = 1, BadCommandLine = 2, CannotStart = 3;
+
+    public static int Main(string[] args) => Run(args, Console.Out, Console.Error, Environment.GetEnvironmentVariable);
+
+    /// <summary>
+    /// The whole program with its console and environment given: whatever goes wrong before the window opens ends in
+    /// one line saying what, where, and what to do, and an exit code that is not 0; never in a stack trace.
+    /// </summary>
+    public static int Run(string[] args, TextWriter output, TextWriter error, Func<string, string?> getEnv)
     {
         if (args.Length > 0 && args[0] == "designer")
         {
-            return DesignerCommands.Run(args[1..], Console.Out, Console.Error);
+            return DesignerCommands.Run(args[1..], output, error);
         }
         if (args.Contains("--help") || args.Contains("-h"))
         {
-            Console.WriteLine(LaunchOptions.Usage);
+            output.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        LaunchOptions? options = LaunchOptions.Parse(args, Environment.GetEnvironmentVariable, out string? error);
+        var log = new Logger(new ConsoleLogSink(output, error));
+        LaunchOptions? options = LaunchOptions.Parse(args, getEnv, out string? problem);
         if (options == null)
         {
-            Console.Error.WriteLine(error);
-            Console.Error.WriteLine(LaunchOptions.Usage);
-            return 2;
+            log.LogError(problem);
+            error.WriteLine(LaunchOptions.Usage);
+            return BadCommandLine;
         }
-        return Run(options);
-    }
-
-    private static int Run(LaunchOptions options)
-    {
-        Directory.CreateDirectory(options.dataDir);
-        using var fileLog = new FileLogSink(Path.Combine(options.dataDir, "ArenaBalls.log"));
-        var log = new Logger(new ConsoleLogSink(), fileLog);
-        log.Log($"ArenaBalls starting; saves and logs in {options.dataDir}");
         try
         {
-            var settings = new FileSettingsStore(Path.Combine(options.dataDir, "settings.json"), log);
-            World world = CreateWorld(settings, log, options.dataDir, Environment.TickCount, options.scene);
+            return Start(options, log, getEnv);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            log.LogError($"ArenaBalls stopped on an error: {e.GetType().Name}: {e.Message}");
+            return StoppedOnError;
+        }
+    }
+
+    private static int Start(LaunchOptions options, Logger log, Func<string, string?> getEnv)
+    {
+        string dataDir = options.dataDir;
+        string? folderProblem = PersistentPaths.Prepare(dataDir);
+        // the lock comes first: a second copy must not rotate or write the first one's log
+        DataFolderLock? folderLock = null;
+        try
+        {
+            folderLock = folderProblem == null ? DataFolderLock.TryTake(dataDir) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            folderProblem = $"its lock file {DataFolderLock.FileName} cannot be opened ({e.Message})";
+        }
+        if (folderProblem != null)
+        {
+            log.LogError($"ArenaBalls cannot keep its saves and log in '{dataDir}': {folderProblem}. Choose a folder you can write to with {PersistentPaths.CommandLineOption} DIR or {PersistentPaths.EnvironmentVariable}.");
+            return CannotStart;
+        }
+        using DataFolderLock? held = folderLock;
+        if (folderLock == null)
+        {
+            log.LogError($"The data folder '{dataDir}' is in use by another copy of ArenaBalls: close that copy first, or give this one its own folder with {PersistentPaths.CommandLineOption} DIR.");
+            return CannotStart;
+        }
+        string logPath = Path.Combine(dataDir, LogFileName);
+        using FileLogSink? fileLog = FileLogSink.TryOpen(logPath, FileLogSink.RotateAboveBytes, out string logProblem);
+        if (fileLog == null)
+        {
+            log.LogWarning($"The log file '{logPath}' cannot be written ({logProblem}); the game runs on without keeping a log. Remove the file or make it writable to keep one.");
+        }
+        else
+        {
+            log.AddSink(fileLog);
+        }
+        // read before the window: a player told that progress cannot be kept hears it even when no window opens
+        using var settings = new FileSettingsStore(Path.Combine(dataDir, SettingsFileName), log, folderLock);
+        // held while the window opens, so the display cannot reset between this check and the window
+        using DisplayCheck.Connection? display = DisplayCheck.Open(getEnv, out string? noDisplay);
+        if (noDisplay != null)
+        {
+            log.LogError(noDisplay);
+            return CannotStart;
+        }
+        log.Log($"ArenaBalls starting; saves and logs in {dataDir}");
+        try
+        {
+            World world = CreateWorld(settings, log, dataDir, Environment.TickCount, options.scene);
             using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = AssetRoot });
             host.Run(options.frames, options.screenshot);
             if (settings.IsDirty)
@@ -116,7 +179,7 @@ public static class Program
         catch (Exception e)
         {
             log.LogException(e, "ArenaBalls stopped on an error");
-            return 1;
+            return StoppedOnError;
         }
     }
 

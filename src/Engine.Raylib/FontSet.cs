@@ -100,7 +100,13 @@ internal sealed class FontSet : IDisposable
             log.LogWarning($"Font {file} is missing from the assets folder; using the built-in font");
             return (Raylib.GetFontDefault(), false);
         }
-        Font f = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
+        byte[]? data = CheckedAsset.Read(path, FontFile.Check, out string? problem);
+        if (data == null)
+        {
+            log.LogWarning($"Font {file} cannot be used ({problem}); using the built-in font");
+            return (Raylib.GetFontDefault(), false);
+        }
+        Font f = Raylib.LoadFontFromMemory(Path.GetExtension(path), data, BaseSize, codepoints, codepoints.Length);
         if (f.Texture.Id == 0)
         {
             log.LogWarning($"Font {file} could not be loaded; using the built-in font");

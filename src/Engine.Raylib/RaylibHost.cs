@@ -70,14 +70,23 @@ public sealed class RaylibHost : IDisposable
         {
             return;
         }
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (_options.antialias)
+        // without a display the window library would end the process; say why instead. The check's connection is
+        // held until the window has its own, so the display cannot reset in between.
+        using (DisplayCheck.Connection? held = DisplayCheck.Open(null, out string? noDisplay))
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            if (noDisplay != null)
+            {
+                throw new InvalidOperationException(noDisplay);
+            }
+            Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+            ConfigFlags flags = ConfigFlags.ResizableWindow;
+            if (_options.antialias)
+            {
+                flags |= ConfigFlags.Msaa4xHint;
+            }
+            Raylib.SetConfigFlags(flags);
+            Raylib.InitWindow(_options.width, _options.height, _options.title);
         }
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(_options.width, _options.height, _options.title);
         if (!Raylib.IsWindowReady())
         {
             throw new InvalidOperationException("The window could not be opened (is there a display?)");

@@ -18,18 +18,35 @@ internal sealed class TextureCache(string? assetRoot, Logger log) : IDisposable
         string? path = Find(name);
         if (path != null)
         {
-            tex = Raylib.LoadTexture(path);
-            if (tex.Id != 0)
-            {
-                Raylib.GenTextureMipmaps(ref tex);
-                Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
-            }
-            else
-            {
-                log.LogWarning($"Image '{name}' could not be loaded from {path}");
-            }
+            tex = Load(name, path);
         }
         _loaded[name] = tex;
+        return tex;
+    }
+
+    /// <summary>The image checked and then decoded from the bytes checked; a bad one is a warning and no texture (drawn as plain colour).</summary>
+    private Texture2D Load(string name, string path)
+    {
+        byte[]? data = CheckedAsset.Read(path, PngFile.Check, out string? problem);
+        if (data == null)
+        {
+            log.LogWarning($"Image '{name}' cannot be used ({problem}): {path}; drawn as plain colour");
+            return default;
+        }
+        Raylib_cs.Image img = Raylib.LoadImageFromMemory(".png", data);
+        Texture2D tex = default;
+        if (img.Width > 0 && img.Height > 0)
+        {
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        Raylib.UnloadImage(img);
+        if (tex.Id == 0)
+        {
+            log.LogWarning($"Image '{name}' could not be loaded from {path}; drawn as plain colour");
+            return default;
+        }
+        Raylib.GenTextureMipmaps(ref tex);
+        Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
         return tex;
     }
 

@@ -36,3 +36,26 @@ internal class Recorder : MonoBehaviour
     protected internal override void OnDisable() => Note("OnDisable");
     protected internal override void OnDestroy() => Note("OnDestroy");
 }
+
+/// <summary>Files for tests: the repository's assets and scratch folders.</summary>
+internal static class TestFiles
+{
+    /// <summary>The repository's assets folder, found from the test binaries upwards.</summary>
+    public static string RepoAssets
+    {
+        get
+        {
+            for (DirectoryInfo? d = new(AppContext.BaseDirectory); d != null; d = d.Parent)
+            {
+                if (File.Exists(Path.Combine(d.FullName, "ArenaBalls.sln")))
+                {
+                    return Path.Combine(d.FullName, "assets");
+                }
+            }
+            throw new DirectoryNotFoundException("no ArenaBalls.sln above the test binaries");
+        }
+    }
+
+    public static string TempFolder() => Directory.CreateTempSubdirectory("arenaballs-test-").FullName;
+
+}

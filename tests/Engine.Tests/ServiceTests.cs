@@ -157,12 +157,14 @@ public class SettingsStoreTests
     {
         string path = TempFile();
         var log = new CapturingLogSink();
-        var s = new FileSettingsStore(path, new Logger(log));
-        s.SetInt("coins", 42);
-        s.SetFloat("volume", 0.25f);
-        s.SetString("name", "Zed \"the\" Ball");
-        s.Save();
-        var again = new FileSettingsStore(path, new Logger(log));
+        using (var s = new FileSettingsStore(path, new Logger(log)))
+        {
+            s.SetInt("coins", 42);
+            s.SetFloat("volume", 0.25f);
+            s.SetString("name", "Zed \"the\" Ball");
+            s.Save();
+        }
+        using var again = new FileSettingsStore(path, new Logger(log));
         Assert.Equal(42, again.GetInt("coins"));
         Assert.Equal(0.25f, again.GetFloat("volume"));
         Assert.Equal("Zed \"the\" Ball", again.GetString("name"));
@@ -265,12 +267,12 @@ public class SettingsStoreTests
         {
             ProcessStartInfo psi = WriterProcess(path);
             using Process p = Process.Start(psi)!;
-            p.StandardOutput.ReadLine(); // it has saved at least once
+            Assert.Equal("saved", p.StandardOutput.ReadLine()); // it holds the folder and has saved at least once
             Thread.Sleep(50 + round * 37);
             p.Kill(entireProcessTree: true);
             p.WaitForExit();
             var log = new CapturingLogSink();
-            var s = new FileSettingsStore(path, new Logger(log));
+            using var s = new FileSettingsStore(path, new Logger(log)); // the killed writer's lock went with it
             Assert.Empty(log.Warnings);
             Assert.True(s.GetInt("n") > 0);
         }

@@ -7,7 +7,7 @@ public sealed class TestWorld
 {
     public static readonly string AssetsFolder = Path.Combine(AppContext.BaseDirectory, "assets");
 
-    public TestWorld(bool withAssets = false, string? persistentDataPath = null, MemorySettingsStore? settings = null, int seed = 1)
+    public TestWorld(bool withAssets = false, string? persistentDataPath = null, MemorySettingsStore? settings = null, int seed = 1, string? assetRoot = null)
     {
         prefs = settings ?? new MemorySettingsStore();
         world = new World(new WorldOptions
@@ -15,7 +15,7 @@ public sealed class TestWorld
             seed = seed,
             log = new Logger(log),
             settings = prefs,
-            assetRoot = withAssets ? AssetsFolder : null,
+            assetRoot = assetRoot ?? (withAssets ? AssetsFolder : null),
             persistentDataPath = persistentDataPath ?? "",
         });
         host = new HeadlessHost(world);

@@ -79,7 +79,7 @@ public class NameListTests
 }
 
 [Collection("GameWorld")]
-public class DesignerCommandTests
+public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
 {
     /// <summary>A scratch repository: ArenaBalls.sln beside a copy of the data the commands read.</summary>
     private static string Repo(string? scaleSettings = null)
@@ -160,6 +160,106 @@ public class DesignerCommandTests
         Assert.Equal(1f, store.GetFloat(StoredKeys.BestScoreLevel));
         Assert.Equal(0, store.GetInt("skin_19", -1));
         Assert.False(store.HasKey("skin_0"));
+    }
+
+    [Theory]
+    [InlineData("reset-best-score", "--data-dir")]
+    [InlineData("reset-best-score", "--data-dir=")]
+    [InlineData("reset-best-score", "--data-dir", "")]
+    [InlineData("reset-best-score", "--data-dir", "--assets", "x")]
+    [InlineData("reset-best-score", "--data-dri", "elsewhere")]
+    [InlineData("reset-best-score", "elsewhere")]
+    [InlineData("reset-tutorial-data", "--data-dir", "a", "--data-dir", "b")]
+    [InlineData("create-scale-data", "--assets")]
+    public void An_option_without_its_folder_or_a_misspelt_one_touches_nothing(params string[] args)
+    {
+        // the player's own folder stands in as the one a quiet fall back would reset
+        string players = Path.Combine(Path.GetTempPath(), "arenaballs-designer-player-" + Guid.NewGuid().ToString("N"));
+        string? before = Environment.GetEnvironmentVariable(PersistentPaths.EnvironmentVariable);
+        Environment.SetEnvironmentVariable(PersistentPaths.EnvironmentVariable, players);
+        try
+        {
+            string root = Repo();
+            (int code, string output, string error) = Run(root, args);
+            Assert.Equal(2, code);
+            Assert.Contains("nothing was changed", error, StringComparison.Ordinal);
+            Assert.DoesNotContain("done", output, StringComparison.Ordinal);
+            Assert.False(Directory.Exists(players));
+            Assert.False(File.Exists(Path.Combine(root, "assets", "data", "GameScene", "levelScaleLists.json")));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable(PersistentPaths.EnvironmentVariable, before);
+        }
+    }
+
+    public enum Blocked
+    {
+        GameRunningOnTheFolder,
+        SettingsHeldByAnotherProgram,
+        SettingsNotReadable,
+        DataFolderIsAFile,
+    }
+
+    [Theory]
+    [InlineData(Blocked.GameRunningOnTheFolder, "is in use by a running copy of the game")]
+    [InlineData(Blocked.SettingsHeldByAnotherProgram, "cannot be rewritten safely")]
+    [InlineData(Blocked.SettingsNotReadable, "cannot be rewritten safely")]
+    [InlineData(Blocked.DataFolderIsAFile, "it is a file, not a folder")]
+    public void A_reset_that_cannot_be_done_safely_fails_and_leaves_the_saves_alone(Blocked how, string said)
+    {
+        if (how == Blocked.SettingsNotReadable && !Privileges.PermissionsBind)
+        {
+            log.WriteLine(Privileges.Skipped);
+            return;
+        }
+        string root = Repo();
+        string saves = Path.Combine(root, "saves");
+        Directory.CreateDirectory(saves);
+        string file = Path.Combine(saves, DesignerCommands.SettingsFileName);
+        const string Progress = "{ \"bestscorelevel\": 42 }";
+        File.WriteAllText(file, Progress);
+        IDisposable? holder = how switch
+        {
+            Blocked.GameRunningOnTheFolder => new FileSettingsStore(file, new Logger()),
+            Blocked.SettingsHeldByAnotherProgram => new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None),
+            _ => null,
+        };
+        if (how == Blocked.SettingsNotReadable)
+        {
+            Privileges.SetMode(file, UnixFileMode.UserWrite);
+        }
+        (int code, string output, string error) result;
+        using (holder)
+        {
+            result = Run(root, "reset-best-score", "--data-dir", how == Blocked.DataFolderIsAFile ? file : saves);
+        }
+        Privileges.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+        Assert.Equal(1, result.code);
+        Assert.Contains(said, result.error, StringComparison.Ordinal);
+        Assert.Contains("nothing was reset", result.error, StringComparison.Ordinal);
+        Assert.Equal(Progress, File.ReadAllText(file));
+    }
+
+    [Theory]
+    [InlineData("create-audio-clips", "audio")]
+    [InlineData("create-scale-data", "data/GameScene/levelScaleLists.json.tmp")]
+    public void An_assets_folder_that_cannot_be_written_is_one_error_line(string command, string inTheWay)
+    {
+        string root = Repo();
+        string blocker = Path.Combine(root, "assets", inTheWay);
+        if (inTheWay == "audio")
+        {
+            File.WriteAllText(blocker, "a file where the folder goes");
+        }
+        else
+        {
+            Directory.CreateDirectory(blocker);
+        }
+        (int code, _, string error) = Run(root, command);
+        Assert.Equal(1, code);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith($"Error: {command} stopped: ", line, StringComparison.Ordinal);
     }
 
     [Fact]

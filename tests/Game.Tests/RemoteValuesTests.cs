@@ -137,6 +137,28 @@ public class DataManagerStartTests
     }
 
     [Fact]
+    public void A_runaway_or_forged_remote_value_is_one_short_line_with_its_length_stated()
+    {
+        string huge = "7\n[error] a forged line \u001b[31m" + new string('x', 5_000_000);
+        string remote = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
+        {
+            ["generalMulti"] = huge,
+            ["forged\nkey\u001b[2J"] = new[] { 1 },
+        });
+        (TestWorld t, DataManager dm, _) = Scene(remote);
+        Assert.Equal(0f, dm.generalMulti);
+        Assert.All(t.log.Entries, e =>
+        {
+            Assert.DoesNotContain('\n', e.message);
+            Assert.DoesNotContain('\u001b', e.message);
+            Assert.True(e.message.Length < 1000, $"a log line of {e.message.Length} characters");
+        });
+        Assert.Single(t.log.Warnings, w => w.Contains("\"generalMulti\" is \"7\\n[error] a forged line \\u001B[31mxxx", StringComparison.Ordinal)
+            && w.Contains($"(cut; {huge.Length} characters in all)", StringComparison.Ordinal));
+        Assert.Single(t.log.Warnings, w => w.Contains("\"forged\\nkey\\u001B[2J\" is not a string", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void Without_remote_values_every_field_is_zero_and_the_log_says_not_ready()
     {
         (TestWorld t, DataManager dm, _) = Scene(remote: null);

@@ -139,4 +139,41 @@ public class GameSceneTests
         Assert.True(source.isPlaying);
         Assert.Empty(t.log.Warnings);
     }
+
+    /// <summary>The shipped assets copied aside, with one sound file's data size set past the end of the file.</summary>
+    private static string AssetsWithADamagedSound(string clip, uint dataSize)
+    {
+        string root = Path.Combine(Path.GetTempPath(), "arenaballs-tests", Guid.NewGuid().ToString("N"));
+        foreach (string file in Directory.GetFiles(TestWorld.AssetsFolder, "*", SearchOption.AllDirectories))
+        {
+            string to = Path.Combine(root, Path.GetRelativePath(TestWorld.AssetsFolder, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        string wav = Path.Combine(root, "audio", clip + ".wav");
+        byte[] bytes = File.ReadAllBytes(wav);
+        int data = bytes.AsSpan().IndexOf("data"u8);
+        System.Buffers.Binary.BinaryPrimitives.WriteUInt32LittleEndian(bytes.AsSpan(data + 4), dataSize);
+        File.WriteAllBytes(wav, bytes);
+        return root;
+    }
+
+    [Theory]
+    [InlineData(0x7FFFFFF0u)] // wraps a 32-bit sum of position and size
+    [InlineData(0xFFFFFFFFu)]
+    public void A_sound_whose_header_runs_past_its_file_is_one_warning_and_the_scene_still_comes_up(uint dataSize)
+    {
+        var t = new TestWorld(assetRoot: AssetsWithADamagedSound("SFX_UIClick", dataSize));
+        GameScene.AddToBuild(t.world);
+        t.world.SceneManager.LoadSceneImmediate(GameScene.Name);
+        t.host.StepSeconds(1);
+
+        Assert.Equal([], t.log.Errors);
+        Assert.Contains(t.log.Warnings, w => w.Contains("SFX_UIClick.wav", StringComparison.Ordinal) && w.Contains($"claims {dataSize} bytes", StringComparison.Ordinal));
+        Assert.NotNull(t.world.Find("Player Holder"));
+        // the other sounds still play
+        AudioSource source = PoolManager.Instance!.SpawnFromPool(PoolManager.PoolName.AudioInGameSource, System.Numerics.Vector3.Zero)!.GetComponent<AudioSource>()!;
+        AudioManager.Instance!.PlayAudioClip(source, AudioManager.audioInGameClipName.SFX_Fail);
+        Assert.True(source.isPlaying);
+    }
 }

@@ -143,6 +143,34 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         }
     }
 
+    /// <summary>
+    /// Opens the game in a real window and waits for the home panel: the world, its window host (the caller disposes
+    /// it), the driver and the captured log.
+    /// </summary>
+    private (World world, RaylibHost host, Game g, CapturingLogSink sink) OpenAtHome(int seed, MemorySettingsStore? prefs = null)
+    {
+        var sink = new CapturingLogSink();
+        World world = App.Program.CreateWorld(prefs ?? new MemorySettingsStore(), new Logger(sink), _dir, seed: seed);
+        var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = App.Program.AssetRoot, audio = false });
+        try
+        {
+            world.Application.targetFrameRate = 60;
+            host.Open();
+            host.Frame();
+            Assert.Equal(0, Run("xdotool", "search --sync --name ArenaBalls", out string ids));
+            var g = new Game(host, ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim(), output);
+            g.Xdotool("windowfocus --sync $W");
+            Assert.True(g.FramesUntil(() => GameController.Instance?.UIManager?.currentState == "HomePanel", 600), "the game scene did not come up");
+            g.Frames(20);
+            return (world, host, g, sink);
+        }
+        catch
+        {
+            host.Dispose();
+            throw;
+        }
+    }
+
     [Fact]
     public void PlayTapSteerEatABallAndBeEatenThroughTheRealWindow()
     {
@@ -153,19 +181,8 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         Directory.CreateDirectory(_dir);
         // the tester's cheat: the number keys change the level
         File.WriteAllText(Path.Combine(_dir, "remote_config.json"), "{ \"isCheatActive\": \"1\" }");
-        var sink = new CapturingLogSink();
-        World world = App.Program.CreateWorld(new MemorySettingsStore(), new Logger(sink), _dir, seed: 5);
-        using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = App.Program.AssetRoot, audio = false });
-        world.Application.targetFrameRate = 60;
-        host.Open();
-        host.Frame();
-        Assert.Equal(0, Run("xdotool", "search --sync --name ArenaBalls", out string ids));
-        string windowId = ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim();
-        var g = new Game(host, windowId, output);
-        g.Xdotool("windowfocus --sync $W");
-
-        Assert.True(g.FramesUntil(() => GameController.Instance?.UIManager?.currentState == "HomePanel", 600), "the game scene did not come up");
-        g.Frames(20);
+        (World world, RaylibHost host, Game g, CapturingLogSink sink) = OpenAtHome(seed: 5);
+        using RaylibHost window = host;
 
         // Play
         Vector2 playAt = world.ScreenCenterOf("Canvas/HomePanel/PlayButton");

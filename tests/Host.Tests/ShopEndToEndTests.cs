@@ -22,17 +22,8 @@ public sealed partial class MatchEndToEndTests
         }
         Directory.CreateDirectory(_dir);
         var prefs = new MemorySettingsStore();
-        var sink = new CapturingLogSink();
-        World world = App.Program.CreateWorld(prefs, new Logger(sink), _dir, seed: 5);
-        using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = App.Program.AssetRoot, audio = false });
-        world.Application.targetFrameRate = 60;
-        host.Open();
-        host.Frame();
-        Assert.Equal(0, Run("xdotool", "search --sync --name ArenaBalls", out string ids));
-        var g = new Game(host, ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim(), output);
-        g.Xdotool("windowfocus --sync $W");
-        Assert.True(g.FramesUntil(() => GameController.Instance?.UIManager?.currentState == "HomePanel", 600), "the game scene did not come up");
-        g.Frames(20);
+        (World world, RaylibHost host, Game g, CapturingLogSink sink) = OpenAtHome(seed: 5, prefs);
+        using RaylibHost window = host;
 
         g.Xdotool($"mousemove --window $W {g.At("Canvas/HomePanel/ShopButton")} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1");
         Assert.Equal("ShopPanel", g.ui.currentState);

@@ -2,6 +2,11 @@ using Engine;
 
 // Saves a growing settings file as fast as it can until it is killed; the engine tests kill it mid-write.
 var store = new FileSettingsStore(args[0], new Logger());
+if (store.NotSavingReason != null)
+{
+    Console.WriteLine(store.NotSavingReason); // the test reads this instead of "saved" and fails with it
+    return 1;
+}
 string padding = new('x', 20_000);
 for (int n = 1; ; n++)
 {

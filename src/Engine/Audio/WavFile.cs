@@ -5,6 +5,10 @@ namespace Engine;
 /// <summary>Reads and writes PCM WAV files (8, 16 or 32-bit integer, or 32-bit float).</summary>
 public static class WavFile
 {
+    /// <summary>More channels or a higher rate than any sound card takes means a damaged header.</summary>
+    public const int MaxChannels = 8;
+    public const int MaxFrequency = 384_000;
+
     /// <summary>Decodes a WAV file; throws <see cref="FormatException"/> for anything that is not one.</summary>
     public static AudioClip Decode(string name, ReadOnlySpan<byte> data)
     {
@@ -13,30 +17,41 @@ public static class WavFile
             throw new FormatException($"{name} is not a WAV file");
         }
         int format = 0, channels = 0, rate = 0, bits = 0;
-        int pos = 12;
+        // sizes are unsigned 32-bit in the file: positions are worked out in 64 bits so no size can wrap around
+        long pos = 12;
         while (pos + 8 <= data.Length)
         {
-            ReadOnlySpan<byte> id = data.Slice(pos, 4);
-            int size = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(pos + 4, 4));
-            int body = pos + 8;
-            if (size < 0 || body + size > data.Length)
+            ReadOnlySpan<byte> id = data.Slice((int)pos, 4);
+            long size = BinaryPrimitives.ReadUInt32LittleEndian(data.Slice((int)pos + 4, 4));
+            long body = pos + 8;
+            bool isData = id.SequenceEqual("data"u8);
+            if (body + size > data.Length)
             {
-                size = data.Length - body; // a truncated last chunk still plays what it has
+                if (isData || id.SequenceEqual("fmt "u8))
+                {
+                    throw new FormatException($"{name}: its '{System.Text.Encoding.ASCII.GetString(id)}' chunk claims {size} bytes but the file has {data.Length - body} left");
+                }
+                break; // a damaged chunk after the parts we need, or before them: either way there is no sound to find
             }
+            ReadOnlySpan<byte> chunk = data.Slice((int)body, (int)size);
             if (id.SequenceEqual("fmt "u8) && size >= 16)
             {
-                format = BinaryPrimitives.ReadUInt16LittleEndian(data.Slice(body, 2));
-                channels = BinaryPrimitives.ReadUInt16LittleEndian(data.Slice(body + 2, 2));
-                rate = BinaryPrimitives.ReadInt32LittleEndian(data.Slice(body + 4, 4));
-                bits = BinaryPrimitives.ReadUInt16LittleEndian(data.Slice(body + 14, 2));
+                format = BinaryPrimitives.ReadUInt16LittleEndian(chunk);
+                channels = BinaryPrimitives.ReadUInt16LittleEndian(chunk[2..]);
+                rate = BinaryPrimitives.ReadInt32LittleEndian(chunk[4..]);
+                bits = BinaryPrimitives.ReadUInt16LittleEndian(chunk[14..]);
+                if (channels is < 1 or > MaxChannels || rate is < 1 or > MaxFrequency)
+                {
+                    throw new FormatException($"{name}: {channels} channels at {rate} Hz is not a sound this game can play");
+                }
             }
-            else if (id.SequenceEqual("data"u8))
+            else if (isData)
             {
                 if (channels <= 0 || rate <= 0)
                 {
                     throw new FormatException($"{name}: data before its format");
                 }
-                return new AudioClip(name, Samples(name, data.Slice(body, size), format, bits), channels, rate);
+                return new AudioClip(name, Samples(name, chunk, format, bits), channels, rate);
             }
             pos = body + size + (size & 1);
         }

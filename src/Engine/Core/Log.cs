@@ -44,11 +44,17 @@ public sealed class Logger
     public void Log(object? message) => Write(LogLevel.Info, message?.ToString() ?? "null");
     public void LogWarning(object? message) => Write(LogLevel.Warning, message?.ToString() ?? "null");
     public void LogError(object? message) => Write(LogLevel.Error, message?.ToString() ?? "null");
-    public void LogException(Exception e, string context) => Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}\n{e.StackTrace}");
+    /// <summary>One line: the context, the exception, and its stack frames separated by " | ".</summary>
+    public void LogException(Exception e, string context)
+    {
+        string trace = e.StackTrace == null ? "" : " | " + string.Join(" | ", e.StackTrace.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries));
+        Write(LogLevel.Error, $"{context}: {e.GetType().Name}: {e.Message}{trace}");
+    }
 
+    /// <summary>Every call is one line in every sink: control characters come out escaped and a runaway message is cut.</summary>
     public void Write(LogLevel level, string message)
     {
-        var entry = new LogEntry(level, message, DateTime.UtcNow);
+        var entry = new LogEntry(level, LogText.OneLine(message), DateTime.UtcNow);
         lock (_gate)
         {
             foreach (ILogSink sink in _sinks)
@@ -80,7 +86,8 @@ public sealed class CapturingLogSink : ILogSink
     public void Clear() => _entries.Clear();
 }
 
-public sealed class ConsoleLogSink : ILogSink
+/// <summary>Information to the standard output, errors to the standard error (or the writers given).</summary>
+public sealed class ConsoleLogSink(TextWriter? output = null, TextWriter? error = null) : ILogSink
 {
     public LogLevel MinimumLevel { get; init; } = LogLevel.Info;
 
@@ -90,7 +97,7 @@ public sealed class ConsoleLogSink : ILogSink
         {
             return;
         }
-        TextWriter w = entry.level == LogLevel.Error ? Console.Error : Console.Out;
+        TextWriter w = entry.level == LogLevel.Error ? error ?? Console.Error : output ?? Console.Out;
         w.WriteLine($"[{Tag(entry.level)}] {entry.message}");
     }
 
@@ -105,13 +112,43 @@ public sealed class ConsoleLogSink : ILogSink
 /// <summary>Appends to a log file; the file is opened once and flushed per line.</summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
+    /// <summary>A log that has grown past this when the game starts is moved aside to "NAME.1.EXT" and a new one begun.</summary>
+    public const long RotateAboveBytes = 4 * 1024 * 1024;
+
     private readonly StreamWriter _writer;
     private readonly Lock _gate = new();
 
-    public FileLogSink(string path)
+    public FileLogSink(string path, long rotateAboveBytes = long.MaxValue)
     {
         PersistentPaths.CreateFolderOf(path);
+        try
+        {
+            LogFiles.MoveAsideIfLarger(path, LogFiles.RotatedPath(path), rotateAboveBytes);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // a log that cannot be moved aside is appended to as before
+        }
         _writer = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+    }
+
+    /// <summary>The sink, or null with the reason when the file cannot be written (read-only, another user's, a folder).</summary>
+    public static FileLogSink? TryOpen(string path, long rotateAboveBytes, out string problem)
+    {
+        problem = "";
+        try
+        {
+            return new FileLogSink(path, rotateAboveBytes);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            problem = Directory.Exists(path) ? "it is a folder" : "permission denied";
+        }
+        catch (IOException e)
+        {
+            problem = e.Message;
+        }
+        return null;
     }
 
     public void Write(in LogEntry entry)
@@ -128,5 +165,24 @@ public sealed class FileLogSink : ILogSink, IDisposable
         {
             _writer.Dispose();
         }
+    }
+}
+
+/// <summary>Keeping append-only logs from growing without bound across runs.</summary>
+public static class LogFiles
+{
+    /// <summary>"ArenaBalls.log" becomes "ArenaBalls.1.log", "ads.jsonl" "ads.1.jsonl".</summary>
+    public static string RotatedPath(string path) => Path.ChangeExtension(path, ".1" + Path.GetExtension(path));
+
+    /// <summary>Moves the file over the aside path when it is larger than the limit (the older aside copy goes); true when moved.</summary>
+    public static bool MoveAsideIfLarger(string path, string asidePath, long maxBytes)
+    {
+        var info = new FileInfo(path);
+        if (!info.Exists || info.Length <= maxBytes)
+        {
+            return false;
+        }
+        File.Move(path, asidePath, overwrite: true);
+        return true;
     }
 }

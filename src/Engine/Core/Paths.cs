@@ -9,32 +9,136 @@ public static class PersistentPaths
 
     /// <summary>
     /// The command-line option wins, then the environment variable, then the user's local application-data folder.
+    /// Throws <see cref="ArgumentException"/> where <see cref="TryResolve"/> would refuse.
     /// </summary>
     public static string Resolve(IReadOnlyList<string> args, Func<string, string?>? getEnv = null)
+        => TryResolve(args, getEnv, out string path, out string? error) ? path : throw new ArgumentException(error);
+
+    /// <summary>
+    /// As <see cref="Resolve"/>, but an option without a folder ("--data-dir" last, "--data-dir=", an empty value) or a
+    /// path the system cannot take is an error, never a quiet fall back to the real folder.
+    /// </summary>
+    public static bool TryResolve(IReadOnlyList<string> args, Func<string, string?>? getEnv, out string path, out string? error)
     {
         getEnv ??= Environment.GetEnvironmentVariable;
+        path = "";
+        error = null;
         for (int i = 0; i < args.Count; i++)
         {
-            if (args[i] == CommandLineOption && i + 1 < args.Count)
+            string? given = null;
+            if (args[i] == CommandLineOption)
             {
-                return Path.GetFullPath(args[i + 1]);
+                given = i + 1 < args.Count ? args[i + 1] : "";
             }
-            if (args[i].StartsWith(CommandLineOption + "=", StringComparison.Ordinal))
+            else if (args[i].StartsWith(CommandLineOption + "=", StringComparison.Ordinal))
             {
-                return Path.GetFullPath(args[i][(CommandLineOption.Length + 1)..]);
+                given = args[i][(CommandLineOption.Length + 1)..];
+            }
+            if (given != null)
+            {
+                return Full(given, CommandLineOption, out path, out error);
             }
         }
         string? env = getEnv(EnvironmentVariable);
         if (!string.IsNullOrWhiteSpace(env))
         {
-            return Path.GetFullPath(env);
+            return Full(env, EnvironmentVariable, out path, out error);
         }
-        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.Create);
+        string baseDir = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify);
         if (string.IsNullOrEmpty(baseDir))
         {
             baseDir = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
         }
-        return Path.Combine(baseDir, AppFolderName);
+        path = Path.Combine(baseDir, AppFolderName);
+        return true;
+    }
+
+    private static bool Full(string given, string from, out string path, out string? error)
+    {
+        path = "";
+        error = null;
+        if (string.IsNullOrWhiteSpace(given) || given.StartsWith("--", StringComparison.Ordinal))
+        {
+            error = $"{from} needs a folder";
+            return false;
+        }
+        try
+        {
+            path = Path.GetFullPath(given);
+            return true;
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            error = $"{from} is not a usable path ({e.Message})";
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Makes the data folder when it is missing and checks that files can be written in it; null when it is ready,
+    /// else what is wrong with it, in a few words for a player.
+    /// </summary>
+    public static string? Prepare(string folder)
+    {
+        try
+        {
+            if (File.Exists(folder))
+            {
+                return "it is a file, not a folder";
+            }
+            string? blocking = FileInTheWay(folder);
+            if (blocking != null)
+            {
+                return $"'{blocking}' is a file, so no folder can be made inside it";
+            }
+            Directory.CreateDirectory(folder);
+        }
+        catch (PathTooLongException)
+        {
+            return "the path is too long";
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "the folder cannot be made there (permission denied)";
+        }
+        catch (IOException e)
+        {
+            return $"the folder cannot be made ({e.Message})";
+        }
+        try
+        {
+            // a probe file that goes away when closed: the folder may exist and still refuse new files
+            string probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            using (new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose))
+            {
+            }
+            return null;
+        }
+        catch (UnauthorizedAccessException)
+        {
+            return "files cannot be written in it (permission denied)";
+        }
+        catch (IOException e)
+        {
+            return $"files cannot be written in it ({e.Message})";
+        }
+    }
+
+    /// <summary>The nearest existing ancestor of the path when it is a file, not a folder.</summary>
+    private static string? FileInTheWay(string folder)
+    {
+        for (string? p = Path.GetDirectoryName(Path.GetFullPath(folder)); !string.IsNullOrEmpty(p); p = Path.GetDirectoryName(p))
+        {
+            if (File.Exists(p))
+            {
+                return p;
+            }
+            if (Directory.Exists(p))
+            {
+                return null;
+            }
+        }
+        return null;
     }
 
     /// <summary>Creates the folder a file is to be written in; a file at a drive's root needs none.</summary>

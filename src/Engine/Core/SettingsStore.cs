@@ -1,26 +1,27 @@
-using System.Globalization;
+using System.Buffers;
+using System.Text;
 using System.Text.Json;
-using System.Text.Json.Nodes;
 
 namespace Engine;
 
 /// <summary>Stored key-value settings. Game code reaches it as <c>PlayerPrefs</c> on its component.</summary>
 public abstract class SettingsStore
 {
-    protected readonly Dictionary<string, JsonValue> values = new(StringComparer.Ordinal);
+    /// <summary>Each value as stored; kinds the game never reads (a list, an object, null) stay as they were read.</summary>
+    protected readonly Dictionary<string, JsonElement> values = new(StringComparer.Ordinal);
 
     /// <summary>Set when a change has not reached storage yet.</summary>
     public bool IsDirty { get; protected set; }
 
     public int GetInt(string key, int defaultValue = 0)
     {
-        if (values.TryGetValue(key, out JsonValue? v))
+        if (values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number)
         {
-            if (v.TryGetValue(out int i))
+            if (v.TryGetInt32(out int i))
             {
                 return i;
             }
-            if (v.TryGetValue(out double d) && d >= int.MinValue && d <= int.MaxValue)
+            if (v.TryGetDouble(out double d) && d >= int.MinValue && d <= int.MaxValue)
             {
                 return (int)d;
             }
@@ -28,32 +29,29 @@ public abstract class SettingsStore
         return defaultValue;
     }
 
+    /// <summary>A number too large for a float (1e400 in a hand-edited file) gives the default, not infinity.</summary>
     public float GetFloat(string key, float defaultValue = 0f)
+        => values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.Number && v.TryGetDouble(out double d) && float.IsFinite((float)d) ? (float)d : defaultValue;
+
+    public string GetString(string key, string defaultValue = "")
     {
-        if (values.TryGetValue(key, out JsonValue? v))
+        if (values.TryGetValue(key, out JsonElement v) && v.ValueKind == JsonValueKind.String)
         {
-            if (v.TryGetValue(out double d))
+            try
             {
-                return (float)d;
+                return v.GetString()!;
             }
-            if (v.TryGetValue(out float f))
+            catch (InvalidOperationException)
             {
-                return f;
-            }
-            if (v.TryGetValue(out int i))
-            {
-                return i;
+                // an escaped half of a character pair: kept in the file, but no text to give
             }
         }
         return defaultValue;
     }
 
-    public string GetString(string key, string defaultValue = "")
-        => values.TryGetValue(key, out JsonValue? v) && v.TryGetValue(out string? s) ? s : defaultValue;
-
-    public void SetInt(string key, int value) => Set(key, JsonValue.Create(value));
-    public void SetFloat(string key, float value) => Set(key, JsonValue.Create(float.IsFinite(value) ? (double)value : 0d));
-    public void SetString(string key, string value) => Set(key, JsonValue.Create(value ?? ""));
+    public void SetInt(string key, int value) => Set(key, JsonSerializer.SerializeToElement(value));
+    public void SetFloat(string key, float value) => Set(key, JsonSerializer.SerializeToElement(float.IsFinite(value) ? (double)value : 0d));
+    public void SetString(string key, string value) => Set(key, JsonSerializer.SerializeToElement(value ?? ""));
 
     public bool HasKey(string key) => values.ContainsKey(key);
 
@@ -71,7 +69,7 @@ public abstract class SettingsStore
         IsDirty = true;
     }
 
-    private void Set(string key, JsonValue value)
+    private void Set(string key, JsonElement value)
     {
         values[key] = value;
         IsDirty = true;
@@ -90,29 +88,44 @@ public abstract class SettingsStore
 
     protected string Serialize()
     {
-        var obj = new JsonObject();
-        foreach ((string k, JsonValue v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var w = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
         {
-            obj[k] = v.DeepClone();
+            w.WriteStartObject();
+            foreach ((string k, JsonElement v) in values.OrderBy(p => p.Key, StringComparer.Ordinal))
+            {
+                w.WritePropertyName(k);
+                v.WriteTo(w);
+            }
+            w.WriteEndObject();
         }
-        return obj.ToJsonString(new JsonSerializerOptions { WriteIndented = true });
+        return Encoding.UTF8.GetString(buffer.WrittenSpan);
     }
 
-    protected void Deserialize(string json)
+    /// <summary>Reads a whole file's values; returns the keys that appear more than once (the last value of each wins).</summary>
+    protected List<string> Deserialize(byte[] json)
     {
         values.Clear();
-        JsonNode? root = JsonNode.Parse(json);
-        if (root is not JsonObject obj)
+        ReadOnlyMemory<byte> text = json;
+        if (text.Span.StartsWith((ReadOnlySpan<byte>)[0xEF, 0xBB, 0xBF]))
+        {
+            text = text[3..];
+        }
+        using JsonDocument doc = JsonDocument.Parse(text);
+        if (doc.RootElement.ValueKind != JsonValueKind.Object)
         {
             throw new FormatException("settings file is not a JSON object");
         }
-        foreach ((string k, JsonNode? v) in obj)
+        var repeated = new List<string>();
+        foreach (JsonProperty p in doc.RootElement.EnumerateObject())
         {
-            if (v is JsonValue jv)
+            if (values.ContainsKey(p.Name) && !repeated.Contains(p.Name))
             {
-                values[k] = (JsonValue)jv.DeepClone();
+                repeated.Add(p.Name);
             }
+            values[p.Name] = p.Value.Clone();
         }
+        return repeated;
     }
 }
 
@@ -132,54 +145,114 @@ public sealed class MemorySettingsStore : SettingsStore
 
 /// <summary>
 /// Settings in a JSON file, written atomically: a temporary file is written and flushed, then renamed over the old one,
-/// so a crash in the middle of a save leaves the old file or the new one, never a broken one.
+/// so a crash in the middle of a save leaves the old file or the new one, never a broken one. The store holds its data
+/// folder's lock; where it cannot save without losing something (another copy holds the folder, the file cannot be
+/// read, a damaged file cannot be copied aside) it runs in memory and says so once.
 /// </summary>
-public sealed class FileSettingsStore : SettingsStore
+public sealed class FileSettingsStore : SettingsStore, IDisposable
 {
     private readonly string _path;
     private readonly Logger _log;
+    private readonly DataFolderLock? _ownLock;
     private bool _saveFailing;
 
     /// <summary>Test hook: runs after the temporary file is written and before it replaces the real one.</summary>
     internal Action? beforeRename;
 
-    public FileSettingsStore(string path, Logger log)
+    /// <param name="folderLock">the data folder's lock when the caller holds it already; without it the store takes it</param>
+    public FileSettingsStore(string path, Logger log, DataFolderLock? folderLock = null)
     {
         _path = path;
         _log = log;
+        if (folderLock == null)
+        {
+            string folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            try
+            {
+                _ownLock = DataFolderLock.TryTake(folder);
+                if (_ownLock == null)
+                {
+                    RunInMemory($"Another copy of the game is using the data folder '{folder}'");
+                }
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // a folder that cannot be written: each save fails and says so
+            }
+        }
         Load();
     }
 
     public string FilePath => _path;
 
-    private void Load()
+    /// <summary>Why changes are kept in memory only; null while they reach the file.</summary>
+    public string? NotSavingReason { get; private set; }
+
+    private void RunInMemory(string why)
     {
-        if (!File.Exists(_path))
+        if (NotSavingReason != null)
         {
             return;
         }
+        NotSavingReason = why;
+        _log.LogWarning($"{why}; the game runs on without saving, so progress made now will not be kept");
+    }
+
+    private void Load()
+    {
+        if (Directory.Exists(_path))
+        {
+            RunInMemory($"Settings path '{_path}' is a folder, not a file");
+            return;
+        }
+        byte[] bytes;
         try
         {
-            Deserialize(File.ReadAllText(_path));
-        }
-        catch (Exception e) when (e is JsonException or FormatException or IOException or UnauthorizedAccessException or InvalidOperationException)
-        {
-            values.Clear();
-            string aside = _path + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-            try
+            if (!File.Exists(_path))
             {
-                File.Copy(_path, aside, overwrite: true);
+                return;
             }
-            catch (IOException)
+            bytes = File.ReadAllBytes(_path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            string reason = e is UnauthorizedAccessException ? "permission denied" : e.Message;
+            RunInMemory($"Settings file '{_path}' cannot be read ({reason}) and is left as it is; fix its permissions or move it away to save again");
+            return;
+        }
+        List<string> repeated;
+        try
+        {
+            repeated = Deserialize(bytes);
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // whatever the parser throws, the file is damaged
+            values.Clear();
+            string? aside = AtomicFile.KeepAside(_path);
+            if (aside == null)
             {
-                aside = "(could not copy it aside)";
+                RunInMemory($"Settings file '{_path}' is damaged ({e.Message}) and could not be copied aside, so it is left as it is");
+                return;
             }
             _log.LogWarning($"Settings file '{_path}' could not be read ({e.Message}); starting with empty settings, the old file is kept at {aside}");
+            return;
+        }
+        if (repeated.Count > 0)
+        {
+            string? aside = AtomicFile.KeepAside(_path);
+            string keys = string.Join(", ", repeated.Select(k => $"\"{LogText.Value(k)}\""));
+            _log.LogWarning($"Settings file '{_path}' holds {keys} more than once; the last value is used" + (aside != null ? $", the file as it was is kept at {aside}" : ""));
         }
     }
 
     public override void Save()
     {
+        if (NotSavingReason != null)
+        {
+            IsDirty = false;
+            return;
+        }
         string json = Serialize();
         string tmp = _path + ".tmp";
         try
@@ -199,23 +272,7 @@ public sealed class FileSettingsStore : SettingsStore
             _saveFailing = true;
         }
     }
-}
 
-/// <summary>Write-to-temporary-then-rename, shared by every file the game must never leave half written.</summary>
-public static class AtomicFile
-{
-    public static void Write(string path, string contents) => Write(path + ".tmp", path, contents, null);
-
-    internal static void Write(string tmp, string path, string contents, Action? beforeRename)
-    {
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs))
-        {
-            w.Write(contents);
-            w.Flush();
-            fs.Flush(flushToDisk: true);
-        }
-        beforeRename?.Invoke();
-        File.Move(tmp, path, overwrite: true);
-    }
+    /// <summary>Lets go of the data folder when this store took it.</summary>
+    public void Dispose() => _ownLock?.Dispose();
 }

@@ -127,7 +127,7 @@ public sealed partial class GameAnalyticsService : MonoBehaviour
                         _remote[p.Name] = p.Value.GetRawText();
                         break;
                     default:
-                        Debug.LogWarning($"Remote config {source}: the value of \"{p.Name}\" is not a string; ignored");
+                        Debug.LogWarning($"Remote config {source}: the value of \"{LogText.Value(p.Name)}\" is not a string; ignored");
                         break;
                 }
             }

@@ -113,11 +113,7 @@ public sealed class EventLog
             Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
             if (!_started)
             {
-                var info = new FileInfo(filePath!);
-                if (info.Exists && info.Length > MaxFileBytes)
-                {
-                    File.Move(filePath!, Path.ChangeExtension(filePath!, ".1.jsonl"), overwrite: true);
-                }
+                LogFiles.MoveAsideIfLarger(filePath!, LogFiles.RotatedPath(filePath!), MaxFileBytes);
                 var start = new ServiceEvent(0, DateTime.UtcNow, RunStartEvent, [new("run", runId)]);
                 line = ToJson(start) + "\n" + line;
                 _started = true;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Engine;
 using Game.Data;
 using Game.Data.Settings;
@@ -19,10 +18,13 @@ public sealed class CollectableBehaviour : MonoBehaviour
     public SphereCollider? sphereCollider;
     public GameObject? targetShadow;
     private int _increaseLevelAmount;
-    private Coroutine? _respawnRoutine;
     private float _collectableRespawnDuration;
     private bool _settingsCopied;
-    private WaitForSeconds? _respawnWait;
+
+    // the pending reappearance: game time still to wait while hidden; counted down each frame rather than by a
+    // routine, so a pick-up allocates nothing. It ends, like a routine of this object, when the object is deactivated.
+    private bool _reappearing;
+    private float _reappearIn;
 
     /// <summary>The placeholder that put this pickup out, until it goes back to its pool.</summary>
     internal PlaceholderBehaviour? placeholder;
@@ -55,21 +57,32 @@ public sealed class CollectableBehaviour : MonoBehaviour
         _settingsCopied = true;
     }
 
+    /// <summary>Hides the pickup; it shows again once its respawn time has passed since the last call.</summary>
     public void CollectablePickedUp()
     {
         SetShown(false);
-        StopCoroutine(_respawnRoutine);
-        _respawnRoutine = StartCoroutine(Reappear());
+        _reappearing = true;
+        _reappearIn = _collectableRespawnDuration;
     }
 
-    private IEnumerator Reappear()
+    protected override void Update()
     {
-        if (_respawnWait == null || _respawnWait.seconds != _collectableRespawnDuration)
+        if (!_reappearing)
         {
-            _respawnWait = new WaitForSeconds(_collectableRespawnDuration);
+            return;
         }
-        yield return _respawnWait;
-        _respawnRoutine = null;
+        _reappearIn -= Time.deltaTime;
+        if (_reappearIn <= 0f)
+        {
+            Reappear();
+        }
+    }
+
+    protected override void OnDisable() => _reappearing = false;
+
+    private void Reappear()
+    {
+        _reappearing = false;
         SetShown(true);
         // a hidden pickup leaves the detector without a word: if the ball went away meanwhile, nobody else brings it back
         if (placeholder != null && !placeholder.inReach)
@@ -81,8 +94,7 @@ public sealed class CollectableBehaviour : MonoBehaviour
     /// <summary>Back to its pool, shown (a pickup is never queued hidden) and no longer any placeholder's.</summary>
     public void ReturnToPool(PoolManager.PoolName kind)
     {
-        StopCoroutine(_respawnRoutine);
-        _respawnRoutine = null;
+        _reappearing = false;
         SetShown(true);
         placeholder = null;
         if (PoolManager.Instance == null)

@@ -348,6 +348,9 @@ public sealed class PlayerMovement : MonoBehaviour
         StartCoroutine(SpeedBooster(speedBoosterDuration, boostSpeedAmount));
     }
 
+    // a frame's wait, reused while the frame time stays the same
+    private WaitForSeconds? _boosterWait;
+
     private IEnumerator SpeedBooster(float speedBoosterDuration, float boostSpeedAmount)
     {
         isOnSpeedBooster = true;
@@ -359,7 +362,7 @@ public sealed class PlayerMovement : MonoBehaviour
         {
             timer -= Time.deltaTime;
             moveSpeed = boostSpeedAmount;
-            yield return new WaitForSeconds(Time.deltaTime);
+            yield return Waits.For(ref _boosterWait, Time.deltaTime);
         }
         moveSpeed = Settings.moveSpeed;
         speedBoosterTrail?.SetActive(false);

@@ -25,7 +25,9 @@ public static class AudioClips
         }
         catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
         {
-            world.Log.LogError($"Audio file {path} could not be read: {e.Message}");
+            // a damaged sound is one warning and silence where it would play, never a scene left unbuilt; the reason
+            // already names the file
+            world.Log.LogWarning($"A sound cannot be used and stays silent: {e.Message}");
             return null;
         }
     }

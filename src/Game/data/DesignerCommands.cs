@@ -24,11 +24,18 @@ public static class DesignerCommands
         ("create-audio-clips", "Create Audio Clips", "synthesise the sound effects into assets/audio"),
     ];
 
-    /// <summary>Runs one command (its name or title first, then its options); returns the process exit code.</summary>
+    public const string Usage = "usage: ArenaBalls designer COMMAND [--assets DIR] [--data-dir DIR]";
+
+    /// <summary>The options every command takes, each with a folder.</summary>
+    private static readonly string[] Options = ["--assets", PersistentPaths.CommandLineOption];
+
+    /// <summary>
+    /// Runs one command (its name or title first, then its options); returns the process exit code: 0 done, 1 failed,
+    /// 2 not understood. An option without its folder or one this tool does not know touches nothing.
+    /// </summary>
     public static int Run(IReadOnlyList<string> args, TextWriter output, TextWriter error)
     {
         string? command = args.Count > 0 ? args[0] : null;
-        string? assets = Option(args, "--assets");
         if (command == null || command is "help" or "--help" or "-h")
         {
             PrintHelp(output);
@@ -37,23 +44,85 @@ public static class DesignerCommands
         string? key = Normalize(command);
         if (key == null)
         {
-            error.WriteLine($"Unknown designer command '{command}'.");
+            error.WriteLine($"Unknown designer command '{LogText.OneLine(command, LogText.MaxValueLength)}'.");
             PrintHelp(error);
             return 2;
         }
-        assets ??= FindAssetsFolder(Directory.GetCurrentDirectory());
-        if (assets == null || !Directory.Exists(assets))
+        Dictionary<string, string>? options = ReadOptions(args, out string? problem);
+        if (options == null)
         {
-            error.WriteLine("Could not find the assets folder: run this inside the repository (the folder holding ArenaBalls.sln) or pass --assets DIR.");
+            error.WriteLine($"{key}: {problem}; nothing was changed.");
+            error.WriteLine(Usage);
             return 2;
         }
         var sink = new CountingSink(output, error);
         var log = new Logger(sink);
+        try
+        {
+            int code = key.StartsWith("reset-", StringComparison.Ordinal)
+                ? ResetProgress(key, options.GetValueOrDefault(PersistentPaths.CommandLineOption), log)
+                : WriteAssets(key, options.GetValueOrDefault("--assets"), log);
+            return code != 0 ? code : sink.errors > 0 ? 1 : 0;
+        }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // a folder that cannot be written, a file in the way: one line, never a stack trace
+            log.LogError($"{key} stopped: {e.Message}");
+            return 1;
+        }
+    }
+
+    /// <summary>Each option once and with its folder ("--assets DIR" or "--assets=DIR"); null with the reason otherwise.</summary>
+    private static Dictionary<string, string>? ReadOptions(IReadOnlyList<string> args, out string? problem)
+    {
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        problem = null;
+        for (int i = 1; i < args.Count; i++)
+        {
+            string a = args[i];
+            int eq = a.IndexOf('=', StringComparison.Ordinal);
+            string name = eq > 0 && a.StartsWith("--", StringComparison.Ordinal) ? a[..eq] : a;
+            if (!Options.Contains(name))
+            {
+                problem = $"unknown option '{LogText.OneLine(a, LogText.MaxValueLength)}' (options: {string.Join(", ", Options)})";
+                return null;
+            }
+            string value;
+            if (eq > 0)
+            {
+                value = a[(eq + 1)..];
+            }
+            else
+            {
+                value = i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal) ? args[i + 1] : "";
+                i += value.Length > 0 ? 1 : 0;
+            }
+            if (string.IsNullOrWhiteSpace(value))
+            {
+                problem = $"{name} needs a folder";
+                return null;
+            }
+            if (!options.TryAdd(name, value))
+            {
+                problem = $"{name} is given twice";
+                return null;
+            }
+        }
+        return options;
+    }
+
+    private static int WriteAssets(string key, string? assets, Logger log)
+    {
+        assets ??= FindAssetsFolder(Directory.GetCurrentDirectory());
+        if (assets == null || !Directory.Exists(assets))
+        {
+            log.LogError(assets == null
+                ? "Could not find the assets folder: run this inside the repository (the folder holding ArenaBalls.sln) or pass --assets DIR."
+                : $"The assets folder '{assets}' does not exist; pass --assets DIR with the repository's assets folder.");
+            return 2;
+        }
         switch (key)
         {
-            case "reset-skin-data" or "reset-best-score" or "reset-tutorial-data":
-                ResetProgress(key, PersistentPaths.Resolve(args), log);
-                break;
             case "create-username-data":
                 CreateUsernameData(assets, log);
                 break;
@@ -64,7 +133,7 @@ public static class DesignerCommands
                 SoundSynth.WriteAll(Path.Combine(Path.GetFullPath(assets), "audio"), log);
                 break;
         }
-        return sink.errors > 0 ? 1 : 0;
+        return 0;
     }
 
     /// <summary>The assets folder beside ArenaBalls.sln in this folder or the nearest one above it.</summary>
@@ -110,9 +179,32 @@ public static class DesignerCommands
         log.Log($"Username list: {before} -> {dm.usernameList.Count} names");
     }
 
-    private static void ResetProgress(string key, string dataDir, Logger log)
+    /// <summary>Resets stored progress only when it can do so safely: never while the game holds the folder, never over a file it cannot read.</summary>
+    private static int ResetProgress(string key, string? dataDirOption, Logger log)
     {
-        var store = new FileSettingsStore(Path.Combine(dataDir, SettingsFileName), log);
+        if (!PersistentPaths.TryResolve(dataDirOption == null ? [] : [PersistentPaths.CommandLineOption, dataDirOption], null, out string dataDir, out string? problem))
+        {
+            log.LogError($"{problem}; nothing was reset");
+            return 2;
+        }
+        string? folderProblem = PersistentPaths.Prepare(dataDir);
+        if (folderProblem != null)
+        {
+            log.LogError($"The data folder '{dataDir}' cannot be used: {folderProblem}; nothing was reset");
+            return 1;
+        }
+        using DataFolderLock? held = DataFolderLock.TryTake(dataDir);
+        if (held == null)
+        {
+            log.LogError($"The data folder '{dataDir}' is in use by a running copy of the game: close it first; nothing was reset");
+            return 1;
+        }
+        using var store = new FileSettingsStore(Path.Combine(dataDir, SettingsFileName), log, held);
+        if (store.NotSavingReason != null)
+        {
+            log.LogError($"The settings in '{dataDir}' cannot be rewritten safely; nothing was reset");
+            return 1;
+        }
         var world = new World(new WorldOptions { settings = store, log = log, persistentDataPath = dataDir });
         var dm = world.Build(() => new GameObject(world, "DataManager").AddComponent<DataManager>());
         switch (key)
@@ -128,7 +220,12 @@ public static class DesignerCommands
                 break;
         }
         store.Save();
+        if (store.IsDirty)
+        {
+            return 1; // the failed save is already logged
+        }
         log.Log($"{key}: done in {store.FilePath}");
+        return 0;
     }
 
     private static (World world, DataManager dm) LoadDataManager(string assets, Logger log)
@@ -163,25 +260,9 @@ public static class DesignerCommands
         return null;
     }
 
-    private static string? Option(IReadOnlyList<string> args, string name)
-    {
-        for (int i = 0; i < args.Count; i++)
-        {
-            if (args[i] == name && i + 1 < args.Count)
-            {
-                return args[i + 1];
-            }
-            if (args[i].StartsWith(name + "=", StringComparison.Ordinal))
-            {
-                return args[i][(name.Length + 1)..];
-            }
-        }
-        return null;
-    }
-
     private static void PrintHelp(TextWriter output)
     {
-        output.WriteLine("usage: ArenaBalls designer COMMAND [--assets DIR] [--data-dir DIR]");
+        output.WriteLine(Usage);
         foreach ((string name, string title, string help) in Commands)
         {
             output.WriteLine($"  {name,-22} \"{title}\": {help}");

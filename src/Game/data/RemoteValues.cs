@@ -19,7 +19,7 @@ public static class RemoteValues
         {
             return v;
         }
-        log.LogWarning($"Remote value \"{key}\" is \"{value}\", not a whole number; using {Zero}");
+        log.LogWarning($"Remote value \"{key}\" is \"{LogText.Value(value)}\", not a whole number; using {Zero}");
         return 0;
     }
 
@@ -29,7 +29,7 @@ public static class RemoteValues
         {
             return v;
         }
-        log.LogWarning($"Remote value \"{key}\" is \"{value}\", not a number; using {Zero}");
+        log.LogWarning($"Remote value \"{key}\" is \"{LogText.Value(value)}\", not a number; using {Zero}");
         return 0f;
     }
 
@@ -41,7 +41,7 @@ public static class RemoteValues
         {
             return (a, b);
         }
-        log.LogWarning($"Remote value \"{key}\" is \"{value}\", not two numbers separated by \"/\"; using {ZeroPair}");
+        log.LogWarning($"Remote value \"{key}\" is \"{LogText.Value(value)}\", not two numbers separated by \"/\"; using {ZeroPair}");
         return (0f, 0f);
     }
 

@@ -1,10 +1,11 @@
 using Engine;
 using Pembo.AdvertisementModule;
+using Xunit.Abstractions;
 
 namespace Game.Tests.Sdk;
 
 [Collection("GameWorld")]
-public sealed class AdsCountTests
+public sealed class AdsCountTests(ITestOutputHelper output)
 {
     private static string SaveFile(SdkWorld w) => Path.Combine(w.DataPath!, "Saves", "adscount.dat");
 
@@ -42,6 +43,10 @@ public sealed class AdsCountTests
     [InlineData("[1, 2]")]
     [InlineData("{ \"interstitialCount\": -3, \"rewardedCount\": 1 }")]
     [InlineData("{ \"interstitialCount\": \"many\" }")]
+    [InlineData("{ \"interstitialCount\": 3, \"interstitialCount\": 4 }")]
+    [InlineData("{ \"interstitialCount\": 3000000000 }")]
+    [InlineData("{ \"interstitialCount\": 1.5 }")]
+    [InlineData("{ \"rewardedCount\": { \"n\": 2 } }")]
     public void AnUnreadableFileIsKeptAsideAndTheCountsStartAgain(string content)
     {
         using var w = new SdkWorld(dataFolder: true);
@@ -110,5 +115,89 @@ public sealed class AdsCountTests
         {
             Directory.Delete(folder, recursive: true);
         }
+    }
+
+    public enum Unreadable
+    {
+        HeldByAnotherProgram,
+        AFolderInItsPlace,
+        NoReadPermission,
+    }
+
+    [Theory]
+    [InlineData(Unreadable.HeldByAnotherProgram)]
+    [InlineData(Unreadable.AFolderInItsPlace)]
+    [InlineData(Unreadable.NoReadPermission)]
+    public void AFileThatCannotBeSetAsideIsNeverOverwritten(Unreadable how)
+    {
+        if (how == Unreadable.NoReadPermission && !Privileges.PermissionsBind)
+        {
+            output.WriteLine(Privileges.Skipped);
+            return;
+        }
+        using var w = new SdkWorld(dataFolder: true);
+        string file = SaveFile(w);
+        string folder = Path.GetDirectoryName(file)!;
+        Directory.CreateDirectory(folder);
+        const string Counts = "{ \"interstitialCount\": 40, \"rewardedCount\": 2 }";
+        FileStream? holder = null;
+        if (how == Unreadable.AFolderInItsPlace)
+        {
+            Directory.CreateDirectory(file);
+        }
+        else
+        {
+            File.WriteAllText(file, Counts);
+        }
+        if (how == Unreadable.HeldByAnotherProgram)
+        {
+            holder = new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.None);
+        }
+        else if (how == Unreadable.NoReadPermission)
+        {
+            Privileges.SetMode(file, UnixFileMode.UserWrite);
+        }
+        try
+        {
+            w.BootAndLoadAds();
+            w.Sdk.ShowInterstitialAd("restartLevel");
+            Assert.Equal(1, AdsCountSaveSystem.Instance.AdsCount.interstitialCount); // counted for this run
+        }
+        finally
+        {
+            holder?.Dispose();
+            if (how == Unreadable.NoReadPermission)
+            {
+                Privileges.SetMode(file, UnixFileMode.UserRead | UnixFileMode.UserWrite);
+            }
+        }
+        Assert.Contains(w.Log.Warnings, m => m.Contains("adscount.dat", StringComparison.Ordinal) && m.Contains("left as it is", StringComparison.Ordinal));
+        if (how != Unreadable.AFolderInItsPlace)
+        {
+            Assert.Equal(Counts, File.ReadAllText(file));
+        }
+        Assert.Equal(how == Unreadable.AFolderInItsPlace ? [] : ["adscount.dat"], Directory.GetFiles(folder).Select(Path.GetFileName)); // no copy aside, no temporary file
+    }
+
+    [Fact]
+    public void ACountAtTheLargestNumberStaysThereAndReadsBackNextRun()
+    {
+        using var w = new SdkWorld(dataFolder: true);
+        Directory.CreateDirectory(Path.GetDirectoryName(SaveFile(w))!);
+        File.WriteAllText(SaveFile(w), $"{{ \"interstitialCount\": {int.MaxValue}, \"rewardedCount\": {int.MaxValue - 1} }}");
+        w.BootAndLoadAds();
+        w.Sdk.ShowInterstitialAd("restartLevel");
+        w.Sdk.ShowRewardedAd("revive");
+        w.Step();
+        w.Presenter.WatchToEnd();
+        w.Step(2);
+        w.Sdk.ShowRewardedAd("revive");
+        AdsCount counts = AdsCountSaveSystem.Instance.AdsCount;
+        Assert.Equal((int.MaxValue, int.MaxValue), (counts.interstitialCount, counts.rewardedCount));
+        AdsCountSaveSystem.Forget();
+        var log = new CapturingLogSink();
+        var next = new AdsCountSaveSystem(w.DataPath!, new Logger(log));
+        Assert.Equal((int.MaxValue, int.MaxValue), (next.AdsCount.interstitialCount, next.AdsCount.rewardedCount));
+        Assert.Empty(log.Warnings);
     }
 }

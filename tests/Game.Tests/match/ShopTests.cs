@@ -82,6 +82,15 @@ public sealed class ShopTests
         }
     }
 
+    /// <summary>The off-screen arrows make their images as targets appear, so their sprite is checked on the indicator.</summary>
+    [Fact]
+    public void TheOffScreenArrowsHaveTheirPicture()
+    {
+        using var m = new MatchWorld();
+        OffScreenIndicator indicator = m.world.FindByPath("Canvas/InGamePanel/OffScreenIndicator").GetComponent<OffScreenIndicator>()!;
+        Assert.True(File.Exists(Path.Combine(TestWorld.AssetsFolder, "sprites", indicator.arrowSprite + ".png")), $"the off-screen arrows name {indicator.arrowSprite}, which has no picture");
+    }
+
     [Fact]
     public void SelectingAClaimedSkinOffersPlayAndAnUnclaimedOneTheAd()
     {

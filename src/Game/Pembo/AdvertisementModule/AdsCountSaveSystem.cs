@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Engine;
@@ -9,7 +8,8 @@ namespace Pembo.AdvertisementModule;
 /// <summary>
 /// Keeps <see cref="AdsCount"/> in "Saves/adscount.dat" under the persistent data path, as indented JSON. Writes go
 /// to a temporary file that is renamed over the old one; a file that cannot be read is kept aside and the counts
-/// start again from zero; a failed write is logged and play goes on.
+/// start again from zero; a file that cannot even be copied aside is never overwritten (the counts live in memory for
+/// the run); a failed write is logged and play goes on.
 /// </summary>
 public sealed class AdsCountSaveSystem
 {
@@ -20,6 +20,9 @@ public sealed class AdsCountSaveSystem
     private readonly Logger _log;
     private readonly AdsCount _adsCount = new();
     private World? _owner;
+
+    /// <summary>Set when the file on disk must be left as it is: the counts are kept in memory only.</summary>
+    private bool _leaveFileAlone;
 
     /// <summary>Test hook: runs in place of the write, to make it fail.</summary>
     internal Action<string, string>? writer;
@@ -46,7 +49,7 @@ public sealed class AdsCountSaveSystem
         if (loaded == null)
         {
             _adsCount = new AdsCount();
-            SaveTheData();
+            SaveTheData(); // nothing when the file must be left alone
         }
         else
         {
@@ -79,6 +82,11 @@ public sealed class AdsCountSaveSystem
     private AdsCount? Load()
     {
         string file = FilePath;
+        if (Directory.Exists(file))
+        {
+            LeaveAlone(file, "it is a folder");
+            return null;
+        }
         if (!File.Exists(file))
         {
             return null;
@@ -90,7 +98,7 @@ public sealed class AdsCountSaveSystem
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            SetAside(file, e.Message);
+            SetAside(file, e is UnauthorizedAccessException ? "permission denied" : e.Message);
             return null;
         }
         AdsCount? parsed = Parse(text, out string problem);
@@ -129,8 +137,9 @@ public sealed class AdsCountSaveSystem
             }
             return counts;
         }
-        catch (Exception e) when (e is JsonException or FormatException or InvalidOperationException)
+        catch (Exception e) when (e is not OutOfMemoryException)
         {
+            // whatever the parser throws (a repeated member, a count too large, a wrong kind), the file is damaged
             problem = e.Message;
             return null;
         }
@@ -141,21 +150,24 @@ public sealed class AdsCountSaveSystem
 
     private void SetAside(string file, string problem)
     {
-        string aside = file + ".corrupt-" + DateTime.UtcNow.ToString("yyyyMMddHHmmss", CultureInfo.InvariantCulture);
-        try
+        string? aside = AtomicFile.KeepAside(file);
+        if (aside == null)
         {
-            File.Copy(file, aside, overwrite: true);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            aside = "(could not copy it aside)";
+            LeaveAlone(file, $"{problem}; it could not be copied aside either");
+            return;
         }
         _log.LogWarning($"Ad count file '{file}' could not be read ({problem}); the counts start from 0, the old file is kept at {aside}");
     }
 
+    private void LeaveAlone(string file, string problem)
+    {
+        _leaveFileAlone = true;
+        _log.LogWarning($"Ad count file '{file}' could not be read ({problem}); it is left as it is, and this run's counts start from 0 and are not saved");
+    }
+
     public void SaveTheData()
     {
-        if (_saveFolder.Length == 0)
+        if (_saveFolder.Length == 0 || _leaveFileAlone)
         {
             return;
         }

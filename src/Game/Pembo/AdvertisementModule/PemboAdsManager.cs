@@ -52,7 +52,7 @@ public sealed class PemboAdsManager
         {
             return false;
         }
-        AdsCount counts = CountOne(c => c.interstitialCount++);
+        AdsCount counts = CountOne(c => c.interstitialCount = AdsCount.OneMore(c.interstitialCount));
         _adjustController.AdjustEvent("interstitial");
         _adjustController.AdjustEvent(counts.interstitialCount.ToString(CultureInfo.InvariantCulture) + "_inters_watched");
         return true;
@@ -64,7 +64,7 @@ public sealed class PemboAdsManager
         {
             return false;
         }
-        AdsCount counts = CountOne(c => c.rewardedCount++);
+        AdsCount counts = CountOne(c => c.rewardedCount = AdsCount.OneMore(c.rewardedCount));
         _adjustController.AdjustEvent("rewarded");
         _adjustController.AdjustEvent(counts.rewardedCount.ToString(CultureInfo.InvariantCulture) + "_rewarded_watched");
         return true;
