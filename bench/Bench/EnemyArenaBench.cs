@@ -56,24 +56,7 @@ internal sealed class EnemyArenaBench : IBenchmark
         PlayerBehaviour player = world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerBehaviour>()!;
         player.IncreasePlayerLevel(100_000f);
 
-        // every pooled enemy on the field, whatever the cap
-        EnemySettingsData settings = DataManager.Instance!.gameSettings!.enemySettings;
-        settings.initialEnemyCount = 1000;
-        settings.targetEnemyCount = [1000, 1000, 1000, 1000];
-        foreach (EnemyBehaviour e in world.FindObjectsOfType<EnemyBehaviour>(true))
-        {
-            e.transform.parent!.gameObject.SetActive(true);
-        }
-        // pieces over the floor, dropped by balls spread about the platform
-        var rng = new System.Random(7);
-        PieceController drops = player.GetComponent<PieceController>()!;
-        Vector3 home = player.transform.position;
-        for (int i = 0; i < 12; i++)
-        {
-            player.transform.position = new Vector3(rng.Next(-25, 25), BallHolder.Height, rng.Next(-25, 25));
-            drops.CreateLevelPieces(null, Vector3.UnitX, 100f, Vector3.One, false);
-        }
-        player.transform.position = home;
+        FillField(world, player);
         host.StepSeconds(3); // warm
         int shown = world.FindObjectsOfType<EnemyBehaviour>().Count(e => e.isActiveOnScene);
 
@@ -83,5 +66,26 @@ internal sealed class EnemyArenaBench : IBenchmark
         // a second stretch for the bytes, stepped frame by frame so that each frame's bytes can be told apart
         FrameBytes bytes = FrameBytes.Measure(host, frames);
         return (clock.Elapsed.TotalMilliseconds / frames, bytes, shown, world.Objects.Count);
+    }
+
+    /// <summary>Every pooled enemy on the field, whatever the cap, and pieces over the floor, dropped by balls spread about the platform.</summary>
+    internal static void FillField(World world, PlayerBehaviour player)
+    {
+        EnemySettingsData settings = DataManager.Instance!.gameSettings!.enemySettings;
+        settings.initialEnemyCount = 1000;
+        settings.targetEnemyCount = [1000, 1000, 1000, 1000];
+        foreach (EnemyBehaviour e in world.FindObjectsOfType<EnemyBehaviour>(true))
+        {
+            e.transform.parent!.gameObject.SetActive(true);
+        }
+        var rng = new System.Random(7);
+        PieceController drops = player.GetComponent<PieceController>()!;
+        Vector3 home = player.transform.position;
+        for (int i = 0; i < 12; i++)
+        {
+            player.transform.position = new Vector3(rng.Next(-25, 25), BallHolder.Height, rng.Next(-25, 25));
+            drops.CreateLevelPieces(null, Vector3.UnitX, 100f, Vector3.One, false);
+        }
+        player.transform.position = home;
     }
 }

@@ -65,7 +65,7 @@ internal sealed class GameSceneBench : IBenchmark
     }
 
     // the stick turned slowly round the arena's middle
-    private static Vector2 StickAt(Vector2 centre, int frame)
+    internal static Vector2 StickAt(Vector2 centre, int frame)
     {
         float a = frame * 0.015f;
         return centre + new Vector2(MathF.Cos(a), MathF.Sin(a)) * 120f;

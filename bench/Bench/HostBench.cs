@@ -43,24 +43,7 @@ internal sealed class HostBench : IBenchmark
         using var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = App.Program.AssetRoot, audio = false });
         world.Application.targetFrameRate = 0;
         host.Open();
-        for (int i = 0; i < 20; i++)
-        {
-            host.Frame();
-        }
-        BareRaylibLoop.Run(world, 5);
-
-        // alternate the two and keep each one's best round, so a busy moment on the machine hurts neither
-        double bestHost = double.MaxValue, bestBare = double.MaxValue;
-        for (int r = 0; r < rounds; r++)
-        {
-            var clock = Stopwatch.StartNew();
-            for (int i = 0; i < frames; i++)
-            {
-                host.Frame();
-            }
-            bestHost = Math.Min(bestHost, clock.Elapsed.TotalMilliseconds / frames);
-            bestBare = Math.Min(bestBare, BareRaylibLoop.Run(world, frames).TotalMilliseconds / frames);
-        }
+        (double bestHost, double bestBare) = SideBySide(host, frames, rounds);
         double ratio = bestHost / bestBare;
         Console.WriteLine($"  {label}: {world.Visuals.meshes.Count} meshes, {host.drawnMeshes} drawn after culling in {host.drawCalls} mesh draw calls; best of {rounds} x {frames} frames");
         Console.WriteLine($"  {label}: host {bestHost:F3} ms/frame, bare raylib loop {bestBare:F3} ms/frame: {ratio:F2}x {(enforce ? $"(target <= {MaxRatio}x)" : "(for reference)")}");
@@ -70,6 +53,31 @@ internal sealed class HostBench : IBenchmark
             return false;
         }
         return true;
+    }
+
+    /// <summary>
+    /// The opened host's frame time beside a bare raylib loop drawing the same meshes, in ms a frame: after a warm-up
+    /// the two alternate, and each keeps its best round, so a busy moment on the machine hurts neither.
+    /// </summary>
+    internal static (double host, double bare) SideBySide(RaylibHost host, int frames, int rounds)
+    {
+        for (int i = 0; i < 20; i++)
+        {
+            host.Frame();
+        }
+        BareRaylibLoop.Run(host.world, 5);
+        double bestHost = double.MaxValue, bestBare = double.MaxValue;
+        for (int r = 0; r < rounds; r++)
+        {
+            var clock = Stopwatch.StartNew();
+            for (int i = 0; i < frames; i++)
+            {
+                host.Frame();
+            }
+            bestHost = Math.Min(bestHost, clock.Elapsed.TotalMilliseconds / frames);
+            bestBare = Math.Min(bestBare, BareRaylibLoop.Run(host.world, frames).TotalMilliseconds / frames);
+        }
+        return (bestHost, bestBare);
     }
 
     /// <summary>100 more rolling balls with trails, shadows and labels, and 2,000 pieces on the floor.</summary>

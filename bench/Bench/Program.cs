@@ -19,6 +19,7 @@ internal static class Program
         new EnemyArenaBench(),
         new PickupsBench(),
         new HostBench(),
+        new ArenaInPlayBench(),
     ];
 
     /// <summary>bench [--quick] [name...]: runs the named benchmarks (all by default); exit code 1 when a target is missed.</summary>

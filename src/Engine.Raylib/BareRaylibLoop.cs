@@ -28,15 +28,9 @@ public static class BareRaylibLoop
                 shapes.Add((r.mesh, Matrix4x4.Transpose(m), SceneRenderer.ToRl(r.sharedMaterial.color)));
             }
         }
-        var meshes = new Dictionary<MeshKind, Mesh>
-        {
-            [MeshKind.Sphere] = Raylib.GenMeshSphere(0.5f, 16, 32),
-            [MeshKind.Cube] = Raylib.GenMeshCube(1f, 1f, 1f),
-            [MeshKind.Cylinder] = Raylib.GenMeshCylinder(0.5f, 2f, 32),
-            [MeshKind.Plane] = Raylib.GenMeshPlane(10f, 10f, 1, 1),
-            [MeshKind.Quad] = Raylib.GenMeshPlane(1f, 1f, 1, 1),
-            [MeshKind.Capsule] = Raylib.GenMeshCylinder(0.5f, 2f, 32),
-        };
+        // the host's own built-in meshes, so both loops draw the same geometry
+        using var meshes = new MeshLibrary();
+        meshes.Load();
         Raylib_cs.Material material = Raylib.LoadMaterialDefault();
         Raylib_cs.Color clear = SceneRenderer.ToRl(cam.backgroundColor);
         Rlgl.EnableBackfaceCulling();
@@ -58,10 +52,6 @@ public static class BareRaylibLoop
             Raylib.EndDrawing();
         }
         clock.Stop();
-        foreach (Mesh mesh in meshes.Values)
-        {
-            Raylib.UnloadMesh(mesh);
-        }
         return clock.Elapsed;
     }
 

@@ -18,6 +18,8 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
 
     public void Dispose()
     {
+        // kept whether the test passed or failed: a failed run's frames show what went wrong
+        KeepScreenshots();
         try
         {
             Directory.Delete(_dir, true);
@@ -108,6 +110,31 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
 
         public string At(string uiPath) => At(world.ScreenCenterOf(uiPath));
 
+        /// <summary>
+        /// Holds the finger down at <paramref name="centre"/> and drags it, a step at a time, toward the ball
+        /// <paramref name="target"/> names, until <paramref name="done"/> holds or the time (in game seconds) runs out.
+        /// </summary>
+        public bool Chase(Vector2 centre, Func<Transform?> target, Func<bool> done, double seconds)
+        {
+            Transform ball = world.Find(BallHolder.PlayerHolderName)!.transform;
+            Xdotool($"mousemove --window $W {At(centre)} mousedown 1");
+            double end = world.Time.timeAsDouble + seconds;
+            while (!done() && world.Time.timeAsDouble < end)
+            {
+                if (target() is not { } t)
+                {
+                    Frames(5);
+                    continue;
+                }
+                Vector3 to = t.position - ball.position;
+                var d = new Vector2(to.X, to.Z);
+                d = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.UnitY;
+                Xdotool($"mousemove --window $W {At(centre + d * 90f)}");
+            }
+            Xdotool("mouseup 1");
+            return done();
+        }
+
         public Screenshot Shot(string path)
         {
             host.Frame(path);
@@ -145,7 +172,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
     }
 
     [Fact]
-    public void PlayTapSteerAndGetEliminatedThroughTheRealWindow()
+    public void PlayTapSteerEatABallAndBeEatenThroughTheRealWindow()
     {
         if (!CanRun())
         {
@@ -170,6 +197,10 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         var centre = new Vector2(world.Screen.width * 0.5f, world.Screen.height * 0.4f);
         g.Xdotool($"mousemove --window $W {g.At(centre)} sleep 0.1 mousedown 1 sleep 0.15 mouseup 1");
         Assert.True(world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerMovement>()!.moveEnabled, "the tap on the arena did not start play");
+        // the tester's cheat, while the new ball is still protected, makes it bigger than any ball about it: up a thousand levels
+        PlayerBehaviour playerBall = ball.GetComponent<PlayerBehaviour>()!;
+        g.Xdotool("keydown 3 sleep 0.1 keyup 3");
+        Assert.True(playerBall.PlayerLevel >= 1000f, $"the number keys left the ball at level {playerBall.PlayerLevel}");
         g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
             string.Join(' ', Enumerable.Range(1, 12).Select(i => $"mousemove --window $W {g.At(centre + new Vector2(6f * i, 8f * i))} sleep 0.15")) +
             " sleep 1.5 mouseup 1");
@@ -181,9 +212,6 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
             string.Join(' ', Enumerable.Range(1, 6).Select(i => $"mousemove --window $W {g.At(centre - new Vector2(6f * i, 8f * i))} sleep 0.1")) +
             " sleep 1.0 mouseup 1");
-        // balls now eat each other: the small ball waits for them under protection, and the cheat keys end the level
-        PlayerBehaviour playerBall = ball.GetComponent<PlayerBehaviour>()!;
-        playerBall._isPlayerRevived = true;
         Assert.True(g.FramesUntil(() => EnemiesInView(world).Count() >= 3, 1800), $"no enemies came into view of the ball at {ball.position}");
         Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
         Assert.Equal("InGamePanel", g.ui.currentState);
@@ -192,13 +220,61 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         Assert.False(IsGreen(Pixel(inGame, world, playAt)), "the Play button still shows in game");
         AssertEnemiesShow(inGame, world);
 
-        playerBall._isPlayerRevived = false;
-        // the cheat keys until the ball is eliminated: up a hundred levels (a decrease acts only above 50), then far down
-        for (int i = 0; i < 5 && !GameController.Instance!.isLevelFail; i++)
+        // a kill: the finger steers the ball into the nearest smaller ball until it is eaten
+        KillPanelManager kills = KillPanelManager.Instance!;
+        // (a banner already up for two enemies keeps its line, so the chase starts once the banner has closed, and
+        // goes again when an enemies' elimination opened it first)
+        string ours = " was eliminated by " + playerBall.LeaderboardName;
+        for (int attempt = 0; attempt < 5 && !(kills.totalKillCount > 0 && kills.eliminationText!.text.EndsWith(ours, StringComparison.Ordinal)); attempt++)
         {
-            g.Xdotool("keydown 2 sleep 0.1 keyup 2 sleep 0.1 keydown 8 sleep 0.1 keyup 8");
+            Assert.True(g.FramesUntil(() => !kills.isEliminationPanelOn, 600), "the banner never closed");
+            int before = kills.totalKillCount;
+            Assert.True(g.Chase(centre, () => Nearest(world, playerBall, e => e.EnemyLevel <= playerBall.PlayerLevel, apart: true), () => kills.totalKillCount > before, 60.0),
+                $"the ball at level {playerBall.PlayerLevel} ate nobody in a minute");
         }
-        Assert.True(GameController.Instance!.isLevelFail, "the number keys did not eliminate the ball");
+        Assert.EndsWith(ours, kills.eliminationText!.text, StringComparison.Ordinal);
+        // the banner has faded in and the skull has grown, and neither has begun to fade out (the shot's own frame
+        // steps the game first, and a big ball may eat again in it, which starts the banner afresh: then shoot again)
+        CanvasGroup bannerGroup = kills.eliminationPanel!.GetComponent<CanvasGroup>()!;
+        CanvasGroup skullGroup = kills.skullPanel!.GetComponent<CanvasGroup>()!;
+        bool Full() => kills.isEliminationPanelOn && kills.isSkullPanelOn && bannerGroup.alpha >= 0.99f && skullGroup.alpha >= 0.99f
+            && MathF.Abs(kills.skullPanel.transform.localScale.X - 1f) < 0.02f;
+        Screenshot banner = null!;
+        for (int i = 0; i < 60; i++)
+        {
+            g.FramesUntil(Full, 120);
+            banner = g.Shot(Path.Combine(_dir, "kill-banner.png"));
+            if (Full())
+            {
+                break;
+            }
+        }
+        Assert.True(Full(), $"the banner (alpha {bannerGroup.alpha}) and the skull (alpha {skullGroup.alpha}, scale {kills.skullPanel.transform.localScale.X}) never showed in full together");
+        output.WriteLine("banner: " + kills.eliminationText!.text);
+        AssertKillFeedShows(banner, world);
+
+        // eaten: the keys take the ball down to a small level (never to 0, which would end it), then the finger steers
+        // it into a bigger ball from outside, so the two come together
+        for (int i = 0; i < 5 && playerBall.PlayerLevel >= 160f && !playerBall.IsPlayerDead; i++)
+        {
+            int hundreds = (int)((playerBall.PlayerLevel - 60f) / 100f);
+            g.Xdotool(string.Join(' ', Enumerable.Repeat("keydown 7 sleep 0.05 keyup 7 sleep 0.05", hundreds)));
+        }
+        for (int i = 0; i < 12 && playerBall.PlayerLevel > 60f && !playerBall.IsPlayerDead; i++)
+        {
+            g.Xdotool("keydown 6 sleep 0.1 keyup 6");
+        }
+        float smallLevel = playerBall.PlayerLevel;
+        // (a bigger ball may already have met it on the way down)
+        Assert.True(smallLevel is > 0f and <= 60f || playerBall.IsPlayerDead, $"the keys left the ball at level {smallLevel}");
+        Assert.True(g.Chase(centre, () => Nearest(world, playerBall, e => e.EnemyLevel > playerBall.PlayerLevel, apart: true), () => playerBall.IsPlayerDead, 60.0),
+            $"the ball at level {playerBall.PlayerLevel} was not eaten in a minute");
+        Assert.True(GameController.Instance!.isLevelFail, "the ball was eaten but the level did not fail");
+        Assert.True(playerBall.PlayerLevel > 0f, "the ball went down by the keys, not by an enemy");
+        // the eaten ball's level leaves as its own pieces
+        int thrown = world.FindObjectsOfType<global::Game.Arena.PieceBehaviour>().Count(p => p.isPlayerPiece && p.gameObject.activeInHierarchy);
+        output.WriteLine($"eaten at level {playerBall.PlayerLevel}, {thrown} pieces thrown; the banner reads: {kills.eliminationText.text}");
+        Assert.True(thrown > 0, "the eaten ball dropped no pieces");
         Assert.True(g.FramesUntil(() => g.ui.currentState == "FailPanel_First", 240));
         Screenshot first = g.Shot(Path.Combine(_dir, "fail-first.png"));
         AssertLooksDrawn(first);
@@ -212,7 +288,6 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         Color side = Pixel(offer, world, new Vector2(r.xMax - r.width * 0.045f, r.center.Y));
         Assert.True(side.r > 0.8f && side.g > 0.4f && side.g < 0.8f && side.b < 0.3f, $"the ring's side is {side}, not orange");
 
-        KeepScreenshots();
         Assert.Empty(sink.Errors);
     }
 
@@ -220,7 +295,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
     private void KeepScreenshots()
     {
         string? keep = Environment.GetEnvironmentVariable("ARENABALLS_SCREENSHOTS");
-        if (string.IsNullOrEmpty(keep))
+        if (string.IsNullOrEmpty(keep) || !Directory.Exists(_dir))
         {
             return;
         }
@@ -271,6 +346,37 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         {
             Assert.True(row is { activeInHierarchy: true }, "a top row of the leaderboard is not shown");
         }
+    }
+
+    /// <summary>
+    /// The nearest live shown enemy that passes the test; with <paramref name="apart"/>, only one wholly apart from the
+    /// player's ball (a contact acts as two balls come together, not while one sits inside the other).
+    /// </summary>
+    private static Transform? Nearest(World world, PlayerBehaviour player, Func<global::Game.Enemy.EnemyBehaviour, bool> test, bool apart = false)
+    {
+        Vector3 at = player.transform.position with { Y = 0f };
+        float myRadius = player.transform.localScale.X * 0.5f;
+        return world.FindObjectsOfType<global::Game.Enemy.EnemyBehaviour>()
+            .Where(e => e.isActiveOnScene && !e.IsEnemyDead && test(e))
+            .Select(e => (e, room: Vector3.Distance(e.transform.position with { Y = 0f }, at) - myRadius - e.transform.localScale.X * 0.5f))
+            .Where(x => !apart || x.room > 1f)
+            .OrderBy(x => x.room)
+            .Select(x => x.e.transform)
+            .FirstOrDefault();
+    }
+
+    /// <summary>The banner's dark strip shows at its right end, and the red skull badge at its rim.</summary>
+    private void AssertKillFeedShows(Screenshot shot, World world)
+    {
+        UIRect strip = world.FindByPath("Canvas/InGamePanel/KillFeed/EliminationPanel").GetComponent<RectTransform>()!.screenRect;
+        Color dark = Pixel(shot, world, new Vector2(strip.xMax - 8f, strip.center.Y));
+        output.WriteLine($"banner strip {dark}");
+        Assert.True(dark.r + dark.g + dark.b < 1f && dark.b > dark.r, $"the banner's strip is {dark}, not dark blue");
+        UIRect badge = world.FindByPath("Canvas/InGamePanel/KillFeed/SkullPanel").GetComponent<RectTransform>()!.screenRect;
+        // around the rim, clear of the white skull in its middle
+        Color[] rim = [.. new[] { 0f, 90f, 180f, 270f }.Select(a => Pixel(shot, world, badge.center + new Vector2(MathF.Cos(a * MathF.PI / 180f), MathF.Sin(a * MathF.PI / 180f)) * badge.width * 0.4f))];
+        output.WriteLine($"skull badge rim {string.Join(", ", rim)}");
+        Assert.True(rim.Count(c => c.r > 0.6f && c.g < 0.4f && c.b < 0.45f) >= 3, $"the skull badge's rim is {string.Join(", ", rim)}, not red");
     }
 
     // enemy balls wholly on screen (their box shrunk to half tests their middle)

@@ -67,7 +67,7 @@ internal sealed class ScriptedPlayer
         }
         _wasDead = false;
         Vector3 d = Heading(p);
-        _m.host.pointer = _m.ArenaPoint + new Vector2(d.X, -d.Z) * DragPixels;
+        _m.host.pointer = _m.ArenaPoint + new Vector2(d.X, d.Z) * DragPixels;
         _m.host.pointerHeld = true;
         StepAndCount();
     }
