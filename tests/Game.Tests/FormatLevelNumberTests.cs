@@ -54,4 +54,49 @@ public class FormatLevelNumberTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    [Fact]
+    public void A_refresh_that_reads_the_same_keeps_the_shown_text()
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            string shown = GameFormat.LevelNumberText(1234f, null);
+            Assert.Equal("1.2K", shown);
+            Assert.Same(shown, GameFormat.LevelNumberText(1249f, shown));
+            Assert.Equal("1.3K", GameFormat.LevelNumberText(1250f, shown));
+            Assert.Equal("7", GameFormat.LevelNumberText(7f, "Player"));
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
+
+    [Fact]
+    public void A_label_shows_again_the_readings_it_has_shown_and_follows_a_culture_change()
+    {
+        float[] levels = [0f, 7f, 999f, 5.5f, 1000f, 1049f, 1050f, 1550f, 12345f, 999999f, 123456789f, 2.5e12f, 1e18f, -5f];
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            var texts = new LevelTexts();
+            foreach (CultureInfo culture in new[] { CultureInfo.InvariantCulture, _comma })
+            {
+                CultureInfo.CurrentCulture = culture;
+                foreach (float level in levels)
+                {
+                    string first = texts.For(level);
+                    Assert.Equal(GameFormat.FormatLevelNumber(level, culture), first);
+                    Assert.Equal(first, texts.For(level));
+                }
+                Assert.Same(texts.For(1550f), texts.For(1551f));
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 }

@@ -22,24 +22,109 @@ public static class GameFormat
 
     public static string FormatLevelNumber(float value, CultureInfo culture)
     {
+        Span<char> text = stackalloc char[MaxLevelNumberLength];
+        return new string(text[..WriteLevelNumber(value, culture, text)]);
+    }
+
+    /// <summary>
+    /// The level as <see cref="FormatLevelNumber(float)"/> reads it, returning <paramref name="shown"/> itself when it
+    /// already reads so: a label refreshed without a visible change makes no new string.
+    /// </summary>
+    public static string LevelNumberText(float value, string? shown)
+    {
+        Span<char> text = stackalloc char[MaxLevelNumberLength];
+        Span<char> written = text[..WriteLevelNumber(value, CultureInfo.CurrentCulture, text)];
+        return shown != null && written.SequenceEqual(shown) ? shown : new string(written);
+    }
+
+    // the longest reading: a float in general format with its sign, exponent and a culture's separators
+    private const int MaxLevelNumberLength = 64;
+
+    /// <summary>Marks a reading that is not kept by <see cref="LevelTexts"/> (negative or not a number).</summary>
+    internal const long Unkept = long.MinValue;
+
+    private static int WriteLevelNumber(float value, CultureInfo culture, Span<char> text) => WriteLevelNumber(value, culture, text, out _);
+
+    /// <param name="reading">One number per distinct reading in a culture, or <see cref="Unkept"/>.</param>
+    internal static int WriteLevelNumber(float value, CultureInfo culture, Span<char> text, out long reading)
+    {
+        reading = Unkept;
         if (value > 9.99e17f)
         {
-            return "999Q+";
+            "999Q+".CopyTo(text);
+            reading = -1;
+            return 5;
         }
-        foreach ((float divisor, string suffix) in _steps)
+        for (int step = 0; step < _steps.Length; step++)
         {
+            (float divisor, string suffix) = _steps[step];
             if (value >= divisor)
             {
                 float quotient = value / divisor;
                 // a float shows 7 significant digits; round that decimal to one place, halves away from zero
-                decimal shown = decimal.Parse(quotient.ToString("G7", CultureInfo.InvariantCulture), NumberStyles.Float, CultureInfo.InvariantCulture);
+                Span<char> digits = stackalloc char[32];
+                quotient.TryFormat(digits, out int n, "G7", CultureInfo.InvariantCulture);
+                decimal shown = decimal.Parse(digits[..n], NumberStyles.Float, CultureInfo.InvariantCulture);
                 shown = Math.Round(shown, 1, MidpointRounding.AwayFromZero);
-                return shown.ToString("0.#", culture) + suffix;
+                reading = (step + 1) * 100_000_000L + (long)(shown * 10m);
+                shown.TryFormat(text, out int m, "0.#", culture);
+                suffix.CopyTo(text[m..]);
+                return m + suffix.Length;
             }
         }
-        return value.ToString("G7", culture);
+        value.TryFormat(text, out int w, "G7", culture);
+        if (value >= 0f && value == MathF.Floor(value))
+        {
+            reading = (long)value;
+        }
+        return w;
     }
 
     /// <summary>A level as analytics gets it: general format, at most 7 significant digits, the device's culture.</summary>
     public static string LevelText(float level) => level.ToString("G7", CultureInfo.CurrentCulture);
+}
+
+/// <summary>
+/// The readings one label has shown, kept so that a level moving back and forth (drained in an obstacle, grown
+/// again) shows them again without a new string. Readings below 1000 are whole numbers, the same in every culture.
+/// </summary>
+public sealed class LevelTexts
+{
+    private const int MaxKept = 512;
+    private static readonly string[] _wholes = [.. Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+
+    private readonly Dictionary<long, string> _kept = [];
+    private CultureInfo? _culture;
+
+    /// <summary>The level as <see cref="GameFormat.FormatLevelNumber(float)"/> reads it in the current culture.</summary>
+    public string For(float value)
+    {
+        if (value >= 0f && value < 1000f && value == MathF.Floor(value))
+        {
+            return _wholes[(int)value];
+        }
+        CultureInfo culture = CultureInfo.CurrentCulture;
+        if (!ReferenceEquals(culture, _culture))
+        {
+            _kept.Clear();
+            _culture = culture;
+        }
+        Span<char> text = stackalloc char[64];
+        int n = GameFormat.WriteLevelNumber(value, culture, text, out long reading);
+        if (reading == GameFormat.Unkept)
+        {
+            return new string(text[..n]);
+        }
+        if (_kept.TryGetValue(reading, out string? kept))
+        {
+            return kept;
+        }
+        if (_kept.Count >= MaxKept)
+        {
+            _kept.Clear();
+        }
+        kept = new string(text[..n]);
+        _kept[reading] = kept;
+        return kept;
+    }
 }

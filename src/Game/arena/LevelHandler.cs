@@ -24,6 +24,7 @@ public sealed class LevelHandler : MonoBehaviour
     public GameObject? playerTriangle;
     public float _initialPlayerTrianglePositionZ = NotRecorded;
     public GameObject? player;
+    private readonly LevelTexts _levelTexts = new();
 
     protected override void OnEnable()
     {
@@ -61,7 +62,7 @@ public sealed class LevelHandler : MonoBehaviour
     {
         if (levelText != null)
         {
-            levelText.text = GameFormat.FormatLevelNumber(MathF.Floor(targetLevel));
+            levelText.text = _levelTexts.For(MathF.Floor(targetLevel));
         }
         ChangeLevelPositionData(currentScale);
     }

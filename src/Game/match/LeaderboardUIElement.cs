@@ -28,7 +28,7 @@ public sealed class LeaderboardUIElement : MonoBehaviour
         }
         if (contestantLevelText != null && !contestantLevel.Equals(_shownLevel))
         {
-            contestantLevelText.text = GameFormat.FormatLevelNumber(contestantLevel);
+            contestantLevelText.text = GameFormat.LevelNumberText(contestantLevel, contestantLevelText.text);
             _shownLevel = contestantLevel;
         }
     }
