@@ -90,10 +90,10 @@ public static class GameFormat
 /// </summary>
 public sealed class LevelTexts
 {
-    private const int MaxKept = 512;
+    private const int MaxKept = 128;
     private static readonly string[] _wholes = [.. Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture))];
 
-    private readonly Dictionary<long, string> _kept = [];
+    private readonly Dictionary<long, string> _kept = new(MaxKept);
     private CultureInfo? _culture;
 
     /// <summary>The level as <see cref="GameFormat.FormatLevelNumber(float)"/> reads it in the current culture.</summary>
