@@ -253,6 +253,16 @@ public class LifecycleTests
         Assert.Same(a, t.World.FindWithTag("Enemy"));
         Assert.Single(t.World.FindGameObjectsWithTag("Enemy"));
         Assert.Null(t.World.Find("b"));
+
+        // the forms that fill a kept list replace what it held and see the same objects
+        List<GameObject> tagged = [b, b, b];
+        Assert.Equal(1, t.World.FindGameObjectsWithTag("Enemy", tagged));
+        Assert.Equal([a], tagged);
+        b.AddComponent<Recorder>();
+        List<Recorder> found = [];
+        Assert.Equal(0, t.World.FindObjectsOfType(found));
+        Assert.Equal(1, t.World.FindObjectsOfType(found, includeInactive: true));
+        Assert.Equal(t.World.FindObjectsOfType<Recorder>(includeInactive: true), found);
     }
 
     [Fact]

@@ -65,6 +65,7 @@ public abstract class Component
     public GameObject? Find(string objectName) => World.Find(objectName);
     public GameObject? FindWithTag(string t) => World.FindWithTag(t);
     public GameObject[] FindGameObjectsWithTag(string t) => World.FindGameObjectsWithTag(t);
+    public int FindGameObjectsWithTag(string t, List<GameObject> results) => World.FindGameObjectsWithTag(t, results);
     public T? FindObjectOfType<T>() where T : class => World.FindObjectOfType<T>();
 
     public override string ToString() => _gameObject == null ? GetType().Name : $"{GetType().Name} on '{_gameObject.name}'";

@@ -30,14 +30,22 @@ public sealed partial class World
     public GameObject[] FindGameObjectsWithTag(string tag)
     {
         var list = new List<GameObject>();
+        FindGameObjectsWithTag(tag, list);
+        return [.. list];
+    }
+
+    /// <summary>The active objects with the tag, into the caller's list (cleared first), so that a kept list makes no garbage; returns the count.</summary>
+    public int FindGameObjectsWithTag(string tag, List<GameObject> results)
+    {
+        results.Clear();
         foreach (GameObject go in _objects)
         {
             if (!go.destroyed && go.CompareTag(tag) && go.activeInHierarchy)
             {
-                list.Add(go);
+                results.Add(go);
             }
         }
-        return [.. list];
+        return results.Count;
     }
 
     public T? FindObjectOfType<T>() where T : class
@@ -55,6 +63,14 @@ public sealed partial class World
     public List<T> FindObjectsOfType<T>(bool includeInactive = false) where T : class
     {
         var list = new List<T>();
+        FindObjectsOfType(list, includeInactive);
+        return list;
+    }
+
+    /// <summary>The components of the type, into the caller's list (cleared first), so that a kept list makes no garbage; returns the count.</summary>
+    public int FindObjectsOfType<T>(List<T> results, bool includeInactive = false) where T : class
+    {
+        results.Clear();
         foreach (GameObject go in _objects)
         {
             if (go.destroyed || (!includeInactive && !go.activeInHierarchy))
@@ -65,10 +81,10 @@ public sealed partial class World
             {
                 if (c is T t && !c.destroyed)
                 {
-                    list.Add(t);
+                    results.Add(t);
                 }
             }
         }
-        return list;
+        return results.Count;
     }
 }

@@ -133,10 +133,15 @@ public sealed partial class EnemyBehaviour
         transform.parent?.gameObject.SetActive(false);
     }
 
+    // kept for the lookups of a respawn and a kill, which would otherwise make a new list each time
+    private readonly List<GameObject> _holders = [];
+    private readonly List<EnemyDedectorHandler> _detectors = [];
+
     private int ShownOthers()
     {
         int shown = 0;
-        foreach (GameObject holder in FindGameObjectsWithTag("EnemyHolder"))
+        FindGameObjectsWithTag("EnemyHolder", _holders);
+        foreach (GameObject holder in _holders)
         {
             if (holder != gameObject && holder.GetComponent<EnemyBehaviour>() is { isActiveOnScene: true })
             {
@@ -205,10 +210,12 @@ public sealed partial class EnemyBehaviour
         HideEnemy();
         Detector?.ResetValuesOnKill();
         // the body leaves every other detector silently: each that held it forgets it as its exit would have
-        foreach (EnemyDedectorHandler other in World.FindObjectsOfType<EnemyDedectorHandler>())
+        World.FindObjectsOfType(_detectors);
+        foreach (EnemyDedectorHandler other in _detectors)
         {
             other.OnBallEliminated(gameObject);
         }
+        _detectors.Clear();
         enemyStateManager?.ResetValuesOnKill();
         StopCoroutine(levelBoostCoroutine);
     }
