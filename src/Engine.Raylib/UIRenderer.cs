@@ -55,7 +55,7 @@ internal sealed class UIRenderer
                     break;
                 case UIDrawKind.Sprite:
                     // a sprite command without a name draws as a missing sprite does
-                    DrawImage(cmd, cmd.sprite != null ? _textures.Get(cmd.sprite) : default, placeholder: true);
+                    DrawImage(cmd, cmd.sprite != null ? _textures.ForSize(cmd.sprite, cmd.rect.width, cmd.rect.height) : default, placeholder: true);
                     break;
                 default:
                     DrawImage(cmd, default, placeholder: false);
