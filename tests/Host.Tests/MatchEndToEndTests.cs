@@ -255,10 +255,11 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
 
         // eaten: the keys take the ball down to a small level (never to 0, which would end it), then the finger steers
         // it into a bigger ball from outside, so the two come together
-        for (int i = 0; i < 5 && playerBall.PlayerLevel >= 160f && !playerBall.IsPlayerDead; i++)
+        // (one key at a time, the level read again before each: an obstacle or a lost key press on a busy machine
+        // must not let a batch of presses take the ball to 0)
+        for (int i = 0; i < 60 && playerBall.PlayerLevel >= 160f && !playerBall.IsPlayerDead; i++)
         {
-            int hundreds = (int)((playerBall.PlayerLevel - 60f) / 100f);
-            g.Xdotool(string.Join(' ', Enumerable.Repeat("keydown 7 sleep 0.05 keyup 7 sleep 0.05", hundreds)));
+            g.Xdotool("keydown 7 sleep 0.05 keyup 7");
         }
         for (int i = 0; i < 12 && playerBall.PlayerLevel > 60f && !playerBall.IsPlayerDead; i++)
         {
