@@ -44,7 +44,7 @@ public sealed partial class PlayerBehaviour
             IncreasePlayerLevel(10f);
         }
         // the pieces this ball dropped when it went down vanish: it keeps its level instead
-        foreach (GameObject piece in FindGameObjectsWithTag("LevelPiece"))
+        foreach (GameObject piece in FindGameObjectsWithTag(ContactTags.LevelPiece))
         {
             if (piece.TryGetComponent(out PieceBehaviour? pieceBehaviour) && pieceBehaviour.isPlayerPiece)
             {

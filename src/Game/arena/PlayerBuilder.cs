@@ -45,7 +45,7 @@ public static class PlayerBuilder
         holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
-        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = "Player", layer = PhysicsLayers.Ball };
+        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = ContactTags.Player, layer = PhysicsLayers.Ball };
         SphereCollider trigger = colliderObject.AddComponent<SphereCollider>();
         trigger.radius = PlayerBehaviour.AliveColliderRadius;
         // the pickup detector is its own untagged trigger: enemies' detectors look for "Player"
@@ -196,7 +196,7 @@ public static class PlayerBuilder
     /// <summary>The level piece the pools copy: a small tagged cube with its trigger and its behaviour.</summary>
     public static GameObject LevelPiece(World w, PlayerLook look)
     {
-        var piece = new GameObject(w, "LevelPiece") { tag = "LevelPiece", layer = PhysicsLayers.Piece };
+        var piece = new GameObject(w, "LevelPiece") { tag = ContactTags.LevelPiece, layer = PhysicsLayers.Piece };
         piece.transform.localScale = Vector3.One * look.pieceSize;
         MeshRenderer r = piece.AddComponent<MeshRenderer>();
         r.mesh = MeshKind.Cube;

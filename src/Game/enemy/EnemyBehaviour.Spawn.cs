@@ -27,7 +27,7 @@ public sealed partial class EnemyBehaviour
 
     protected override void OnEnable()
     {
-        player = FindWithTag("Player");
+        player = FindWithTag(ContactTags.Player);
         playerBehaviour = player?.transform.parent?.gameObject.GetComponent<PlayerBehaviour>();
         if (playerBehaviour == null && WarnedNoPlayer.TryAdd(World, WarnedNoPlayer))
         {
@@ -140,7 +140,7 @@ public sealed partial class EnemyBehaviour
     private int ShownOthers()
     {
         int shown = 0;
-        FindGameObjectsWithTag("EnemyHolder", _holders);
+        FindGameObjectsWithTag(EnemyBuilder.HolderTag, _holders);
         foreach (GameObject holder in _holders)
         {
             if (holder != gameObject && holder.GetComponent<EnemyBehaviour>() is { isActiveOnScene: true })

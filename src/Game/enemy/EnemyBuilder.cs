@@ -16,7 +16,6 @@ namespace Game.Enemy;
 public static class EnemyBuilder
 {
     public const string HolderTag = "EnemyHolder";
-    public const string BodyTag = "Enemy";
 
     /// <summary>The records the ball reads: the scene's shared instances, so the player's start-up speeds reach it.</summary>
     public sealed class Records
@@ -60,7 +59,7 @@ public static class EnemyBuilder
         holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
-        var body = new GameObject(w, "Enemy Collider", holder.transform) { tag = BodyTag, layer = PhysicsLayers.Ball };
+        var body = new GameObject(w, "Enemy Collider", holder.transform) { tag = ContactTags.Enemy, layer = PhysicsLayers.Ball };
         SphereCollider bodyTrigger = body.AddComponent<SphereCollider>();
         bodyTrigger.radius = look.bodyRadius;
 

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Arena;
 
 namespace Game.Enemy;
 
@@ -48,7 +49,7 @@ public sealed class EnemyCollectibleDedector : MonoBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("LevelPiece") && !nearCollectibleList.Contains(other.gameObject))
+        if (other.CompareTag(ContactTags.LevelPiece) && !nearCollectibleList.Contains(other.gameObject))
         {
             nearCollectibleList.Add(other.gameObject);
             SetNear(true);
@@ -57,7 +58,7 @@ public sealed class EnemyCollectibleDedector : MonoBehaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (other.CompareTag("LevelPiece"))
+        if (other.CompareTag(ContactTags.LevelPiece))
         {
             Remove(other.gameObject);
         }

@@ -33,7 +33,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (other.CompareTag("Player"))
+        if (other.CompareTag(ContactTags.Player))
         {
             GameObject? h = other.transform.parent?.gameObject;
             dedectorTriggeredTarget = h;
@@ -43,7 +43,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
                 HandlePlayerDetection();
             }
         }
-        else if (other.CompareTag("Enemy"))
+        else if (other.CompareTag(ContactTags.Enemy))
         {
             GameObject? h = other.transform.parent?.gameObject;
             EnemyDedectorHandler? theirs = DetectorOf(h?.GetComponent<EnemyBehaviour>());
@@ -59,7 +59,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
 
     protected override void OnTriggerExit(Collider other)
     {
-        if ((other.CompareTag("Player") || other.CompareTag("Enemy")) && other.transform.parent?.gameObject is { } h && h == dedectorTriggeredTarget)
+        if ((other.CompareTag(ContactTags.Player) || other.CompareTag(ContactTags.Enemy)) && other.transform.parent?.gameObject is { } h && h == dedectorTriggeredTarget)
         {
             Forget();
         }

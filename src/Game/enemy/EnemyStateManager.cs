@@ -91,7 +91,7 @@ public sealed class EnemyStateManager : MonoBehaviour
     {
         // an invoke, not a routine: a booster's stop of this host's routines must not cancel it
         Invoke(StartDelay, StartDelaySeconds);
-        GameObject? player = FindWithTag("Player");
+        GameObject? player = FindWithTag(ContactTags.Player);
         // without a player's ball (the enemy's own set-up has said so) the headings are all random
         playerBehaviour = player?.transform.parent?.gameObject.GetComponent<PlayerBehaviour>();
         // entered directly: no exit runs and no state name is written
