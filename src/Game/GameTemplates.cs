@@ -19,8 +19,9 @@ public static class GameTemplates
         var store = new RecordStore(world);
         PlayerLook look = store.Get<PlayerLook>(PlayerLook.File);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.AudioInGameSource), AudioInGameSource);
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, look));
-        ArenaTemplates.Register(resources, ArenaTemplates.Records.Load(store));
+        ArenaTemplates.Records arena = ArenaTemplates.Records.Load(store);
+        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, look, arena.map));
+        ArenaTemplates.Register(resources, arena);
         EnemyLook enemyLook = store.Get<EnemyLook>(EnemyLook.File);
         // the ball reads the records of the scene that is being built, so the player's start-up speeds reach it
         resources.RegisterTemplate(nameof(PoolManager.PoolName.Enemy), w => EnemyBuilder.Build(w, EnemyBuilder.Records.Of(ScenesSettings(w), enemyLook)));
