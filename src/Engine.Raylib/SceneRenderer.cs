@@ -100,7 +100,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        CollectBatches(world);
+        CollectBatches(world, eye, world.Screen.height / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f)));
         SetLighting(world, cam, eye);
 
         // the engine is left-handed: raylib's meshes show their outside as clockwise here
@@ -131,18 +131,21 @@ internal sealed class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- meshes
 
-    private readonly record struct BatchKey(MeshKind mesh, Engine.Material material);
+    /// <summary>Objects of one mesh at one level of detail in one material: drawn together, instanced when many.</summary>
+    private readonly record struct BatchKey(MeshKind mesh, int level, Engine.Material material);
 
-    private sealed class Batch(MeshKind mesh, Engine.Material material)
+    private sealed class Batch(MeshKind mesh, int level, Engine.Material material)
     {
         public readonly MeshKind mesh = mesh;
+        public readonly int level = level;
         public readonly Engine.Material material = material;
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
         public int idleFrames;
     }
 
-    private void CollectBatches(World world)
+    /// <summary>Sorts what the camera sees into batches; <paramref name="pixelsPerUnit"/> is a unit's height on screen one unit away.</summary>
+    private void CollectBatches(World world, Vector3 eye, float pixelsPerUnit)
     {
         foreach (Batch b in _batches.Values)
         {
@@ -179,10 +182,18 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             drawn++;
-            var key = new BatchKey(r.mesh, mat);
+            // the level of detail follows the object's half-size on screen: its largest scaled half-extent over
+            // its distance (the placement's scale, not its rotated box, so a rolling ball keeps its level)
+            float half = MathF.Max(MathF.Max(
+                local.extents.X * new Vector3(placement.M11, placement.M12, placement.M13).Length(),
+                local.extents.Y * new Vector3(placement.M21, placement.M22, placement.M23).Length()),
+                local.extents.Z * new Vector3(placement.M31, placement.M32, placement.M33).Length());
+            float distance = MathF.Max(Vector3.Distance(box.center, eye), 1e-3f);
+            int level = _meshes.LevelFor(r.mesh, half * pixelsPerUnit / distance);
+            var key = new BatchKey(r.mesh, level, mat);
             if (!_batches.TryGetValue(key, out Batch? batch))
             {
-                batch = new Batch(r.mesh, mat);
+                batch = new Batch(r.mesh, level, mat);
                 _batches[key] = batch;
             }
             if (batch.count == 0)
@@ -255,6 +266,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (Batch b in batches)
         {
             Engine.Material m = b.material;
+            Mesh mesh = _meshes.At(b.mesh, b.level);
             Texture2D tex = m.texture != null ? _textures.Get(m.texture) : default;
             bool textured = tex.Id != 0;
             LitProgram? p = b.count >= InstancingThreshold && _instanced != null ? _instanced : _single;
@@ -270,14 +282,14 @@ internal sealed class SceneRenderer : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
                 if (p == _instanced)
                 {
-                    Raylib.DrawMeshInstanced(_meshes[b.mesh], _material, b.transforms, b.count);
+                    Raylib.DrawMeshInstanced(mesh, _material, b.transforms, b.count);
                     calls++;
                 }
                 else
                 {
                     for (int i = 0; i < b.count; i++)
                     {
-                        Raylib.DrawMesh(_meshes[b.mesh], _material, b.transforms[i]);
+                        Raylib.DrawMesh(mesh, _material, b.transforms[i]);
                     }
                     calls += b.count;
                 }
@@ -288,7 +300,7 @@ internal sealed class SceneRenderer : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
                 for (int i = 0; i < b.count; i++)
                 {
-                    Raylib.DrawMesh(_meshes[b.mesh], _material, b.transforms[i]);
+                    Raylib.DrawMesh(mesh, _material, b.transforms[i]);
                     calls++;
                 }
             }
