@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private LitProgram? _single;
     private Raylib_cs.Material _material;
     private Texture2D _softDot;
+    private Texture2D _shadowDot;
     private int _frame;
     private Texture2D _white;
     private Vector2 _sunSlide;
@@ -65,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         _softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+        _shadowDot = ShadowTexture();
     }
 
     public void Dispose()
@@ -78,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Raylib.UnloadTexture(_softDot);
+        Raylib.UnloadTexture(_shadowDot);
     }
 
     /// <summary>Draws the 3D scene and the world labels; call between BeginDrawing and EndDrawing.</summary>
@@ -316,7 +319,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        Rlgl.Begin(Triangles);
+        // begin first: a change of draw mode resets the batch's texture to the default one
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(_shadowDot.Id);
         foreach (MeshRenderer r in _shadowCasters)
         {
             // the mesh's own size, not its rotated box: a rolling ball keeps a steady shadow
@@ -346,6 +351,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawSoftDisc(centre, size, 0.55f * fade);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private bool GroundBelow(float x, float z, float maxTop, out float top)
@@ -368,34 +374,44 @@ internal sealed class SceneRenderer : IDisposable
         return found;
     }
 
+    /// <summary>
+    /// A blob shadow as one textured square: the picture holds the disc's fall-off (full at the centre, a little over
+    /// half at 0.55 of the radius, nothing at the rim), so the square draws what a fan of soft rings would.
+    /// </summary>
     private static void DrawSoftDisc(Vector3 c, float radius, float alpha)
     {
-        const int Segments = 24;
-        byte inner = (byte)(alpha * 255f);
-        byte mid = (byte)(alpha * 0.55f * 255f);
-        float r1 = radius * 0.55f;
-        for (int i = 0; i < Segments; i++)
+        Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
+    }
+
+    /// <summary>The shadow's fall-off at a distance from the centre (in radii): linear to 0.55 at 0.55, then to 0 at 1.</summary>
+    internal static float ShadowFalloff(float r) => r <= 0.55f ? 1f - r * (0.45f / 0.55f) : MathF.Max(0f, 0.55f * (1f - r) / 0.45f);
+
+    private static unsafe Texture2D ShadowTexture()
+    {
+        const int Size = 64;
+        Raylib_cs.Image img = Raylib.GenImageColor(Size, Size, new RlColor(255, 255, 255, 0));
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        byte* px = (byte*)img.Data;
+        for (int y = 0; y < Size; y++)
         {
-            float a0 = MathF.PI * 2f * i / Segments, a1 = MathF.PI * 2f * (i + 1) / Segments;
-            float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
-            // core
-            Rlgl.Color4ub(0, 0, 0, inner);
-            Rlgl.Vertex3f(c.X, c.Y, c.Z);
-            Rlgl.Color4ub(0, 0, 0, mid);
-            Rlgl.Vertex3f(c.X + c1 * r1, c.Y, c.Z + s1 * r1);
-            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
-            // soft edge
-            Rlgl.Color4ub(0, 0, 0, mid);
-            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
-            Rlgl.Vertex3f(c.X + c1 * r1, c.Y, c.Z + s1 * r1);
-            Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
-            Rlgl.Color4ub(0, 0, 0, mid);
-            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
-            Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
-            Rlgl.Vertex3f(c.X + c0 * radius, c.Y, c.Z + s0 * radius);
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = (x + 0.5f) / (Size * 0.5f) - 1f, dy = (y + 0.5f) / (Size * 0.5f) - 1f;
+                px[(y * Size + x) * 4 + 3] = (byte)(ShadowFalloff(MathF.Sqrt(dx * dx + dy * dy)) * 255f + 0.5f);
+            }
         }
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
     }
 
     // ---------------------------------------------------------------- trails and particles
@@ -464,8 +480,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         Vector3 right = cam.transform.right;
         Vector3 up = cam.transform.up;
-        Rlgl.SetTexture(_softDot.Id);
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(_softDot.Id);
         Rlgl.Normal3f(0f, 0f, -1f);
         foreach (ParticleSystem ps in systems)
         {
