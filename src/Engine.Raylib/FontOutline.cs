@@ -54,6 +54,29 @@ public static class FontOutline
         return 0;
     }
 
+    /// <summary>
+    /// Why the game would grow a font's outline itself at start: null when the shipped one fits the font and holds
+    /// exactly the outline the glyphs give.
+    /// </summary>
+    public static string? Check(string assetRoot, string font)
+    {
+        string path = Path.Combine(assetRoot, "fonts", font);
+        byte[]? data = CheckedAsset.Read(path, FontFile.Check, out string? problem);
+        if (data == null || !FontSet.Atlas.TryBuild(data, FontSet.Codepoints(), out FontSet.Atlas atlas))
+        {
+            return $"the font cannot be used ({problem ?? "not rasterised"})";
+        }
+        try
+        {
+            byte[]? shipped = TryRead(path, atlas, out problem);
+            return shipped == null ? problem : shipped.AsSpan().SequenceEqual(Grow(atlas)) ? null : "the shipped outline is not the one these glyphs give";
+        }
+        finally
+        {
+            atlas.Free();
+        }
+    }
+
     internal static byte[] Grow(in FontSet.Atlas atlas) => FontSet.GrowSquare(atlas.alpha, atlas.width, atlas.height, FontSet.RingRadius);
 
     /// <summary>The shipped outline for this atlas, or null with the reason it cannot be used.</summary>

@@ -224,10 +224,32 @@ internal sealed class FontSet : IDisposable
 
     public Vector2 Measure(string text, float size, bool isBold) => Raylib.MeasureTextEx(Face(isBold), text, size, Spacing(size));
 
+    // one line's width grows with the size (spacing is a share of it too): measured once at the base size, scaled
+    private readonly Dictionary<(string text, bool bold), float> _lineWidths = new();
+
+    /// <summary>What <see cref="Measure"/> gives, without asking the font again for a line it measured before.</summary>
+    private Vector2 MeasureLine(string text, float size, bool isBold)
+    {
+        if (text.Contains('\n'))
+        {
+            return Measure(text, size, isBold);
+        }
+        if (!_lineWidths.TryGetValue((text, isBold), out float perSize))
+        {
+            if (_lineWidths.Count >= 512)
+            {
+                _lineWidths.Clear(); // labels are few; a flood of one-off texts just starts the table again
+            }
+            perSize = Measure(text, BaseSize, isBold).X / BaseSize;
+            _lineWidths[(text, isBold)] = perSize;
+        }
+        return new Vector2(perSize * size, size);
+    }
+
     /// <summary>Draws text whose anchor point (per <paramref name="anchor"/>) sits at a top-left-origin position.</summary>
     public void DrawAnchored(string text, Vector2 at, float size, TextAnchor anchor, RlColor color, bool outline, bool isBold)
     {
-        Vector2 m = Measure(text, size, isBold);
+        Vector2 m = MeasureLine(text, size, isBold);
         float fx = anchor switch
         {
             TextAnchor.UpperLeft or TextAnchor.MiddleLeft or TextAnchor.LowerLeft => 0f,
