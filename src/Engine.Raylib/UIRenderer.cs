@@ -317,7 +317,4 @@ internal sealed class UIRenderer
         }
         _wrapped[key] = lines;
     }
-
-    /// <summary>Wrapped texts held now (for tests).</summary>
-    internal int wrappedCount => _wrapped.Count + _wrappedBefore.Count;
 }
