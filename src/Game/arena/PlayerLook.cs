@@ -1,4 +1,5 @@
 using Engine;
+using Game.Ball;
 
 namespace Game.Arena;
 
@@ -15,12 +16,7 @@ public sealed class PlayerLook : BallLook
     public float trailSpeedUpIconMaxPosY = 1.5f;
     public float delayDuration = 1.5f;
     public float selfDespawnTime = 20f;
-    public float labelHeight = 1.2f;
-    public float crownHeight = 1.75f;
     public Color reviveColor = new(1f, 1f, 1f, 0.55f);
-    public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
-    public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
-    public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
     public Color pieceColor = new(1f, 1f, 1f, 1f);
     public float pieceSize = 0.3f;
 

@@ -1,5 +1,4 @@
-using Engine;
-using Game.Arena;
+using Game.Ball;
 
 namespace Game.Enemy;
 
@@ -17,9 +16,4 @@ public sealed class EnemyLook : BallLook
     public float detectorRadius = 3.5f;
     public float sensorRadius = 2.5f;
     public float clearListDuration = 5f;
-    public float labelHeight = 1.2f;
-    public float crownHeight = 1.75f;
-    public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
-    public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
-    public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
 }
