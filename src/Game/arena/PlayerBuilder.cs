@@ -30,14 +30,7 @@ public static class PlayerBuilder
     }
 
     /// <summary>The records the ball reads, shared with the rest of the scene.</summary>
-    public sealed class Records
-    {
-        public required PlayerEnemySettingsData playerEnemy { get; init; }
-        public required MapSettingsData map { get; init; }
-        public required ScaleSettingsData scale { get; init; }
-        public SkinData[] skins { get; init; } = [];
-        public PlayerLook look { get; init; } = new();
-    }
+    public sealed class Records : BallRecords<PlayerLook>;
 
     public static Parts Build(World w, Records records)
     {
@@ -74,34 +67,24 @@ public static class PlayerBuilder
             triangleRenderer.material.texture = "player_triangle";
         }
 
-        SkinController skin = holder.AddComponent<SkinController>();
-        skin.targetMesh = ball.mesh;
-        skin.trailRenderer = ball.defaultTrail;
-        skin.allSkins = records.skins;
-        skin.currentSkinData = records.skins.Length > 0 ? records.skins[0] : null;
-
-        LeaderboardBehaviour leaderboard = holder.AddComponent<LeaderboardBehaviour>();
-        PieceController pieces = holder.AddComponent<PieceController>();
+        (SkinController skin, LeaderboardBehaviour leaderboard, PieceController pieces) = ball.AddHolderComponents(holder, records.skins, records.skins.Length > 0 ? records.skins[0] : null);
 
         PlayerBehaviour player = holder.AddComponent<PlayerBehaviour>();
-        ball.WireTo(player);
-        player.scaleSettingsData = records.scale;
-        player.leaderboardBehaviour = leaderboard;
-        player.playerImpactParticle = impact.gameObject;
+        ball.WireTo(player, records.scale, leaderboard);
         player.playerName = look.playerName;
         player.trailSpeedUpInside = ball.speedUpInside.gameObject;
         player.levelScale = label;
         player.trailSpeedUpIcon = icon;
         player.trailSpeedUpIconMinPosY = look.trailSpeedUpIconMinPosY;
         player.trailSpeedUpIconMaxPosY = look.trailSpeedUpIconMaxPosY;
+        player.playerImpactParticle = impact.gameObject;
+        player.reviveMaterial = new Material("Revive Blink", look.reviveColor) { emission = 0.8f, transparent = look.reviveColor.a < 1f };
+        player.delayDuration = look.delayDuration;
+        // hidden while the ball is eliminated; the mesh's renderer draws the blob shadow, so there is no shadow object
         player.playerMesh = ball.meshObject;
         player.playerCollider = colliderObject;
         player.playerLevelHandlerObject = label;
         player.playerTriangle = triangle;
-        // the mesh's renderer draws the blob shadow, so the shadow hides and shows with the mesh
-        player.playerShadow = null;
-        player.reviveMaterial = new Material("Revive Blink", look.reviveColor) { emission = 0.8f, transparent = look.reviveColor.a < 1f };
-        player.delayDuration = look.delayDuration;
 
         PlayerMovement movement = holder.AddComponent<PlayerMovement>();
         movement.mapSettingsData = records.map;

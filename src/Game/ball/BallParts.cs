@@ -2,6 +2,8 @@ using System.Numerics;
 using Engine;
 using Game.Arena;
 using Game.Data;
+using Game.Data.Settings;
+using Game.Match;
 
 namespace Game.Ball;
 
@@ -70,9 +72,27 @@ public sealed class BallParts
         };
     }
 
-    /// <summary>The parts and the look's values that the ball's refresh after a level change reads.</summary>
-    public void WireTo(BallBehaviour ball)
+    /// <summary>
+    /// The components every ball's holder carries, added in this order: its skin (applied to the mesh and the default
+    /// trail), its leaderboard entry and the piece dropper that throws its level when it is eaten.
+    /// </summary>
+    public (SkinController skin, LeaderboardBehaviour leaderboard, PieceController pieces) AddHolderComponents(GameObject holder, SkinData[] skins, SkinData? ownSkin)
     {
+        SkinController skin = holder.AddComponent<SkinController>();
+        skin.targetMesh = mesh;
+        skin.trailRenderer = defaultTrail;
+        skin.allSkins = skins;
+        skin.currentSkinData = ownSkin;
+        LeaderboardBehaviour leaderboard = holder.AddComponent<LeaderboardBehaviour>();
+        PieceController pieces = holder.AddComponent<PieceController>();
+        return (skin, leaderboard, pieces);
+    }
+
+    /// <summary>The records, parts and look values that the ball's refresh after a level change reads.</summary>
+    public void WireTo(BallBehaviour ball, ScaleSettingsData scale, LeaderboardBehaviour leaderboard)
+    {
+        ball.scaleSettingsData = scale;
+        ball.leaderboardBehaviour = leaderboard;
         ball.levelHandler = label;
         ball.defaultTrail = defaultTrail;
         ball.speedBoosterGlowTrail = boosterTrail;

@@ -17,19 +17,14 @@ namespace Game.Enemy;
 public static class EnemyBuilder
 {
     /// <summary>The records the ball reads: the scene's shared instances, so the player's start-up speeds reach it.</summary>
-    public sealed class Records
+    public sealed class Records : BallRecords<EnemyLook>
     {
-        public required PlayerEnemySettingsData playerEnemy { get; init; }
         public required EnemySettingsData enemy { get; init; }
         public required EnemyAggressivenessSettingsData aggressiveness { get; init; }
         public required EnemyExploreStateData explore { get; init; }
         public required EnemyChaseStateData chase { get; init; }
         public required EnemyAvoidStateData avoid { get; init; }
-        public required MapSettingsData map { get; init; }
-        public required ScaleSettingsData scale { get; init; }
         public required SkinSettingsData skinSettings { get; init; }
-        public SkinData[] skins { get; init; } = [];
-        public EnemyLook look { get; init; } = new();
 
         public static Records Of(GameSettings s, EnemyLook look) => new()
         {
@@ -71,7 +66,6 @@ public static class EnemyBuilder
         sensor.clearListDuration = look.clearListDuration;
 
         BallParts ball = BallParts.Build(w, holder, look, "Enemy", ownSkin?.skinMaterial ?? new Material("Enemy Ball", Color.White), isPlayer: false);
-        MeshRenderer mesh = ball.mesh;
 
         // the holder's components come last, after the parts they switch
         EnemyBehaviour enemy = holder.AddComponent<EnemyBehaviour>();
@@ -79,13 +73,7 @@ public static class EnemyBuilder
         EnemyAggressivenessBehaviour aggressiveness = holder.AddComponent<EnemyAggressivenessBehaviour>();
         aggressiveness.enemyAggressivenessSettingsData = records.aggressiveness;
 
-        SkinController skin = holder.AddComponent<SkinController>();
-        skin.targetMesh = mesh;
-        skin.trailRenderer = ball.defaultTrail;
-        skin.allSkins = records.skins;
-        skin.currentSkinData = ownSkin;
-        LeaderboardBehaviour leaderboard = holder.AddComponent<LeaderboardBehaviour>();
-        PieceController pieces = holder.AddComponent<PieceController>();
+        (SkinController skin, LeaderboardBehaviour leaderboard, PieceController pieces) = ball.AddHolderComponents(holder, records.skins, ownSkin);
         // the leaderboard switches the off-screen arrow on for the first three places
         holder.AddComponent<OffScreenTarget>().enabled = false;
 
@@ -107,29 +95,26 @@ public static class EnemyBuilder
         contacts.pieceController = pieces;
         contacts.enemyDedectorHandler = detector;
         contacts.enemyCollectibleDedector = sensor;
-        contacts.enemyMeshRenderer = mesh;
+        contacts.enemyMeshRenderer = ball.mesh;
 
         detector.enemyAggressivenessSettingsData = records.aggressiveness;
         detector.enemyBehaviour = enemy;
         detector.enemyStateManager = mind;
         sensor.enemyStateManager = mind;
 
-        ball.WireTo(enemy);
+        ball.WireTo(enemy, records.scale, leaderboard);
         enemy.enemyStateManager = mind;
         enemy.enemySettingsData = records.enemy;
         enemy.playerEnemySettingsData = records.playerEnemy;
-        enemy.scaleSettingsData = records.scale;
         enemy.skinSettingsData = records.skinSettings;
         enemy.skinController = skin;
-        enemy.leaderboardBehaviour = leaderboard;
         enemy.collisionCollider = bodyTrigger;
         enemy.dedectorCollider = detectorTrigger;
         enemy.dedector = detectorObject;
-        // the mesh's renderer draws the blob shadow, so the shadow hides and shows with the mesh
-        enemy.enemyMesh = mesh;
+        // hidden while the ball is dead; the mesh's renderer draws the blob shadow, so there is no shadow object
+        enemy.enemyMesh = ball.mesh;
         enemy.enemyLevelHandlerObject = ball.label.gameObject;
         enemy.enemyDefaultTrail = ball.defaultTrail.gameObject;
-        enemy.enemyShadow = null;
         enemy.enemySpeedBoosterTrail = ball.boosterTrail.gameObject;
         return root;
     }
