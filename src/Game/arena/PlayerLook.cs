@@ -4,8 +4,9 @@ using Game.Ball;
 namespace Game.Arena;
 
 /// <summary>
-/// The player ball's scene values (what a designer would set on the player object): names, trail and label tuning,
-/// the blink and effect colours. Stored in assets/data/GameScene/Player.json.
+/// The player ball's scene values (what a designer would set on the player object): its name, the speed-up icon's
+/// heights, the blink colour and its pieces, beside what every ball's look holds (trail and label tuning, effect
+/// colours). Stored in assets/data/GameScene/Player.json.
 /// </summary>
 public sealed class PlayerLook : BallLook
 {

@@ -3,9 +3,9 @@ using Game.Ball;
 namespace Game.Enemy;
 
 /// <summary>
-/// The enemy template's scene values (what a designer would set on the enemy object): its own skin, the sizes of its
-/// triggers, how its trails and label follow its size, and the colours of its effects. Stored in
-/// assets/data/GameScene/Enemy.json.
+/// The enemy template's scene values (what a designer would set on the enemy object): its own skin and the sizes of
+/// its triggers, beside what every ball's look holds (how its trails and label follow its size, the colours of its
+/// effects). Stored in assets/data/GameScene/Enemy.json.
 /// </summary>
 public sealed class EnemyLook : BallLook
 {
