@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.RaylibHost;
+using Game.Ball;
 using Xunit.Abstractions;
 
 namespace Host.Tests;

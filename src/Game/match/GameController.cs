@@ -1,5 +1,6 @@
 using Engine;
 using Game.Arena;
+using Game.Ball;
 using Game.Data;
 using Game.WebPortal;
 using Pembo.CoreModule;
