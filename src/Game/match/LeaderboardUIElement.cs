@@ -1,5 +1,5 @@
 using Engine;
-using Game.Arena;
+using Game.Ball;
 using Game.UI;
 
 namespace Game.Match;
@@ -18,6 +18,7 @@ public sealed class LeaderboardUIElement : MonoBehaviour
     private int _shownRank = int.MinValue;
     private string? _shownName;
     private float _shownLevel = float.NaN;
+    private readonly LevelTexts _levelTexts = new();
 
     public void SetLeaderboard(int contestantRank, string? contestantName, float contestantLevel)
     {
@@ -30,7 +31,7 @@ public sealed class LeaderboardUIElement : MonoBehaviour
         }
         if (contestantLevelText != null && !contestantLevel.Equals(_shownLevel))
         {
-            contestantLevelText.text = GameFormat.LevelNumberText(contestantLevel, contestantLevelText.text);
+            contestantLevelText.text = _levelTexts.For(contestantLevel);
             _shownLevel = contestantLevel;
         }
     }
