@@ -51,7 +51,12 @@ public static class MatchSceneBuilder
             LeaderboardManager lb = managers.AddComponent<LeaderboardManager>();
             gc.UIManager = ui;
             gc.DataManager = DataManager.Instance;
-            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 4.6f, -13f), 17.3f, 50f, 10f);
+            if (lobbyCamera == null)
+            {
+                lobbyCamera = ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 4.6f, -13f), 18.8f, 50f, 10f);
+                // a ball started bigger (the start-bigger reward) still fits between the name field and the buttons
+                lobbyCamera.gameObject.AddComponent<LobbyCameraFraming>().target = playerHolder?.transform;
+            }
             // the shop camera keeps the ball and its label behind the shop's preview card, which shows the skin selected
             shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 4.05f, -9.45f), 29.5f, 45f, 11f);
             ui.lobbyCamera = lobbyCamera;
