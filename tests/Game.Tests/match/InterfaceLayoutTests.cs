@@ -52,13 +52,13 @@ public sealed class InterfaceLayoutTests
         m.host.Step(2);
         const string Controls = "Canvas/InGamePanel/Player Controls/";
         Assert.True(m.Active("InGamePanel/Player Controls/Tutorial Speed Up"));
-        UIRect hint = ScreenRect(m, Controls + "Tutorial Speed Up");
-        UIRect button = ScreenRect(m, Controls + "Speed Up Button");
-        UIRect ring = ScreenRect(m, Controls + "Joystick/Joystick Base");
+        UIRect hint = ScreenBoxes.Of(m.world, Controls + "Tutorial Speed Up");
+        UIRect button = ScreenBoxes.Of(m.world, Controls + "Speed Up Button");
+        UIRect ring = ScreenBoxes.Of(m.world, Controls + "Joystick/Joystick Base");
         var window = new UIRect(0f, 0f, width, height);
         Assert.True(Inside(hint, window), $"the hint at {hint} leaves the window");
-        Assert.True(Clear(hint, button), $"the hint at {hint} covers the button at {button}");
-        Assert.True(Clear(hint, ring), $"the hint at {hint} covers the stick's ring at {ring}");
+        Assert.True(ScreenBoxes.Clear(hint, button), $"the hint at {hint} covers the button at {button}");
+        Assert.True(ScreenBoxes.Clear(hint, ring), $"the hint at {hint} covers the stick's ring at {ring}");
         Assert.InRange(hint.yMin - button.yMax, 0f, button.height * 0.15f);
         Assert.Equal(button.center.X, hint.center.X, 1f);
 
@@ -69,16 +69,8 @@ public sealed class InterfaceLayoutTests
         Assert.True(2 * text.fontSize * text.lineSpacing <= box.Y, "the hint's two lines are taller than its box");
     }
 
-    private static UIRect ScreenRect(MatchWorld m, string path) => m.world.FindByPath(path).GetComponent<RectTransform>()!.screenRect;
-
     private static bool Inside(UIRect r, UIRect outer) =>
         r.xMin >= outer.xMin - 0.5f && r.xMax <= outer.xMax + 0.5f && r.yMin >= outer.yMin - 0.5f && r.yMax <= outer.yMax + 0.5f;
-
-    private static bool Clear(UIRect a, UIRect b)
-    {
-        UIRect o = a.Intersect(b);
-        return o.width * o.height < 1f;
-    }
 
     private static void CheckButtons(MatchWorld m, UIRect window, string state, string? under = null)
     {
