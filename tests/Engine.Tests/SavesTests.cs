@@ -162,6 +162,57 @@ public class SettingsFileTests(ITestOutputHelper output)
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData(NotAFile.Kind.Pipe, "it is a pipe, not a file")]
+    [InlineData(NotAFile.Kind.LinkToZeros, "it is a device, not a file")]
+    [InlineData(NotAFile.Kind.LinkToRandom, "it is a device, not a file")]
+    [InlineData(NotAFile.Kind.LinkLoop, "it is a link that cannot be followed")]
+    [InlineData(NotAFile.Kind.Huge, "it is larger than 16 MB")]
+    public void ANameThatLeadsToNoPlainFileIsNeitherReadNorReplaced(NotAFile.Kind kind, string said)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        (string folder, string path) = NewFile();
+        NotAFile.Make(path, kind);
+        var log = new CapturingLogSink();
+        // a pipe with no writer blocks a plain open for ever; an endless device fills memory
+        using FileSettingsStore store = NotAFile.Within(TimeSpan.FromSeconds(10), () => new FileSettingsStore(path, new Logger(log)));
+        Assert.NotNull(store.NotSavingReason);
+        store.SetInt("bestscorelevel", 3);
+        store.Save();
+        Assert.Contains(said, Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Empty(Aside(folder));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.Equal(kind is NotAFile.Kind.Pipe or NotAFile.Kind.Huge, new FileInfo(path).LinkTarget == null);
+    }
+
+    [Fact]
+    public void ALinkPlantedAtTheTemporaryNameIsNeverWrittenThrough()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        (string folder, string path) = NewFile();
+        string victim = Path.Combine(TestFiles.TempFolder(), "victim");
+        File.WriteAllText(victim, "VICTIM\n");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        var log = new CapturingLogSink();
+        using (var store = new FileSettingsStore(path, new Logger(log)))
+        {
+            store.SetInt("bestscorelevel", 12);
+            store.Save();
+            Assert.False(store.IsDirty);
+        }
+        Assert.Equal("VICTIM\n", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(12, new FileSettingsStore(path, new Logger(log)).GetInt("bestscorelevel"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => n != DataFolderLock.FileName));
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void ASecondStoreOnAHeldFolderReadsButNeverWrites()
     {

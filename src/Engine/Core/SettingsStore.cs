@@ -205,20 +205,13 @@ public sealed class FileSettingsStore : SettingsStore, IDisposable
             RunInMemory($"Settings path '{_path}' is a folder, not a file");
             return;
         }
-        byte[] bytes;
-        try
+        switch (DataFile.TryRead(_path, out byte[] bytes, out string problem))
         {
-            if (!File.Exists(_path))
-            {
+            case DataFileRead.Missing:
                 return;
-            }
-            bytes = File.ReadAllBytes(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string reason = e is UnauthorizedAccessException ? "permission denied" : e.Message;
-            RunInMemory($"Settings file '{_path}' cannot be read ({reason}) and is left as it is; fix its permissions or move it away to save again");
-            return;
+            case DataFileRead.Refused or DataFileRead.Failed:
+                RunInMemory($"Settings file '{_path}' cannot be read ({problem}) and is left as it is; fix its permissions or move it away to save again");
+                return;
         }
         List<string> repeated;
         try
