@@ -193,6 +193,24 @@ public sealed class StartupTests(ITestOutputHelper output)
         Assert.True(new FileInfo(log).Length < 4096);
     }
 
+    [Fact]
+    public void ALogOnAFullDiskEndsTheRunCleanlyWithItsOneLine()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            output.WriteLine("skipped: /dev/full is Linux's");
+            return;
+        }
+        string saves = Path.Combine(Launch.Scratch(), "saves");
+        Directory.CreateDirectory(saves);
+        File.CreateSymbolicLink(Path.Combine(saves, Program.LogFileName), "/dev/full");
+        (int exit, string text) = Launch.InProcess(Launch.Env(), "--data-dir", saves);
+        output.WriteLine(text);
+        Assert.Equal(Program.CannotStart, exit);
+        Assert.StartsWith("[error] There is no display", Assert.Single(Launch.Lines(text), l => l.StartsWith("[error]", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+    }
+
     public enum Denied
     {
         DataFolderReadOnly,
