@@ -61,6 +61,7 @@ public sealed class DataManager : MonoBehaviour
 
     private GameAnalyticsService? _analytics;
     private bool _warnedNoUsernames;
+    private bool _warnedOutOfBounds;
 
     protected override void Awake()
     {
@@ -91,14 +92,14 @@ public sealed class DataManager : MonoBehaviour
     private void ReadRemoteValues()
     {
         Logger log = Debug;
-        reviveCountRemote = RemoteValues.ParseInt("reviveCount", Remote("reviveCount", RemoteValues.Zero), log);
-        moveSpeedRemote = RemoteValues.ParseFloat("moveSpeedRemote", Remote("moveSpeedRemote", RemoteValues.Zero), log);
-        speedUpRemote = RemoteValues.ParseFloat("speedUpRemote", Remote("speedUpRemote", RemoteValues.Zero), log);
-        initialBoostPer = RemoteValues.ParseInt("initialBoostPer", Remote("initialBoostPer", RemoteValues.Zero), log);
-        boostChancePer = RemoteValues.ParseInt("boostChancePer", Remote("boostChancePer", RemoteValues.Zero), log);
-        (boostNegativePercantage, boostPositivePercantage) = RemoteValues.ParsePair("boostPercantage", Remote("boostPercantage", RemoteValues.ZeroPair), log);
-        (boostMinCheckDuration, boostMaxCheckDuration) = RemoteValues.ParsePair("boostCheckDur", Remote("boostCheckDur", RemoteValues.ZeroPair), log);
-        generalMulti = RemoteValues.ParseFloat("generalMulti", Remote("generalMulti", RemoteValues.Zero), log);
+        reviveCountRemote = RemoteValues.ParseInt("reviveCount", Remote("reviveCount", RemoteValues.Zero), log, RemoteValues.Count);
+        moveSpeedRemote = RemoteValues.ParseFloat("moveSpeedRemote", Remote("moveSpeedRemote", RemoteValues.Zero), log, RemoteValues.Speed);
+        speedUpRemote = RemoteValues.ParseFloat("speedUpRemote", Remote("speedUpRemote", RemoteValues.Zero), log, RemoteValues.Speed);
+        initialBoostPer = RemoteValues.ParseInt("initialBoostPer", Remote("initialBoostPer", RemoteValues.Zero), log, RemoteValues.Percentage);
+        boostChancePer = RemoteValues.ParseInt("boostChancePer", Remote("boostChancePer", RemoteValues.Zero), log, RemoteValues.Percentage);
+        (boostNegativePercantage, boostPositivePercantage) = RemoteValues.ParsePair("boostPercantage", Remote("boostPercantage", RemoteValues.ZeroPair), log, RemoteValues.LevelPercentage);
+        (boostMinCheckDuration, boostMaxCheckDuration) = RemoteValues.ParsePair("boostCheckDur", Remote("boostCheckDur", RemoteValues.ZeroPair), log, RemoteValues.Seconds);
+        generalMulti = RemoteValues.ParseFloat("generalMulti", Remote("generalMulti", RemoteValues.Zero), log, RemoteValues.Factor);
         restartAd = RemoteValues.ParseInt("restartAd", Remote("restartAd", RemoteValues.Zero), log);
         isCheatActive = RemoteValues.ParseInt("isCheatActive", Remote("isCheatActive", RemoteValues.Zero), log);
     }
@@ -178,7 +179,12 @@ public sealed class DataManager : MonoBehaviour
         }
         else
         {
-            Debug.LogWarning("Requested level is out of bounds.");
+            // a ball past the lists stays past them, and every level change asks again: once a scene is enough
+            if (!_warnedOutOfBounds)
+            {
+                _warnedOutOfBounds = true;
+                Debug.LogWarning("Requested level is out of bounds.");
+            }
             return MaxScale;
         }
         int index = (int)(MathF.Floor(level / m) % maxElementsPerList);
