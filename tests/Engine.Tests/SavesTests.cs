@@ -253,6 +253,17 @@ public class DataFolderTests(ITestOutputHelper output)
         Assert.StartsWith("--data-dir ", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void AVariableThatIsSetButBlankIsAnErrorNeverTheRealFolder(string blank)
+    {
+        Assert.False(PersistentPaths.TryResolve([], name => name == PersistentPaths.EnvironmentVariable ? blank : null, out string path, out string? error));
+        Assert.Equal("", path);
+        Assert.Equal("ARENABALLS_DATA_DIR needs a folder", error);
+    }
+
     public enum Folder
     {
         Fine,
@@ -260,6 +271,7 @@ public class DataFolderTests(ITestOutputHelper output)
         InsideAFile,
         NameTooLong,
         ReadOnly,
+        LinkLoop,
     }
 
     [Theory]
@@ -268,6 +280,7 @@ public class DataFolderTests(ITestOutputHelper output)
     [InlineData(Folder.InsideAFile, "is a file, so no folder can be made inside it")]
     [InlineData(Folder.NameTooLong, "the path is too long")]
     [InlineData(Folder.ReadOnly, "files cannot be written in it (permission denied)")]
+    [InlineData(Folder.LinkLoop, "it is a link that cannot be followed (it leads round in a circle)")]
     public void PreparingTheDataFolderSaysWhatIsWrongWithIt(Folder how, string? problem)
     {
         if (how == Folder.ReadOnly && !Privileges.PermissionsBind)
@@ -285,6 +298,10 @@ public class DataFolderTests(ITestOutputHelper output)
             Folder.NameTooLong => Path.Combine(scratch, new string('n', 300)),
             _ => Path.Combine(scratch, "saves"),
         };
+        if (how == Folder.LinkLoop && !OperatingSystem.IsWindows())
+        {
+            File.CreateSymbolicLink(folder, folder);
+        }
         if (how == Folder.ReadOnly)
         {
             Directory.CreateDirectory(folder);

@@ -294,6 +294,22 @@ public sealed class StartupTests(ITestOutputHelper output)
             Assert.Contains(name, text, StringComparison.Ordinal);
         }
     }
+
+    [Fact]
+    public void DesignerTakesEveryCommandByTheTitleItsHelpLists()
+    {
+        string saves = Path.Combine(Launch.Scratch(), "saves");
+        string noAssets = Path.Combine(Launch.Scratch(), "no-assets");
+        foreach ((string name, string title, _) in Game.Data.DesignerCommands.Commands)
+        {
+            // the resets run on a scratch folder; the data commands stop at an assets folder that is not there
+            string[] where = name.StartsWith("reset-", StringComparison.Ordinal) ? ["--data-dir", saves] : ["--assets", noAssets];
+            (int exit, string text) = Launch.InProcess(Launch.Env(), ["designer", title, .. where]);
+            output.WriteLine($"{title}: {exit} {text}");
+            Assert.DoesNotContain("nknown designer command", text, StringComparison.Ordinal);
+            Assert.Equal(name.StartsWith("reset-", StringComparison.Ordinal) ? 0 : 2, exit);
+        }
+    }
 }
 
 /// <summary>Whether a window can open is asked before the window library tries (through the X library, so never beside an open window).</summary>
