@@ -295,6 +295,32 @@ public class DataManagerStartTests
         Assert.Equal(1, t.prefs.GetInt(StoredKeys.TutorialStatus));
     }
 
+    [Theory]
+    [InlineData("\"lots\"")]
+    [InlineData("-5")]
+    [InlineData("1e400")]
+    [InlineData("[12]")]
+    [InlineData("null")]
+    public void An_unusable_stored_best_level_is_kept_aside_before_a_real_best_replaces_it(string stored)
+    {
+        (TestWorld t, DataManager dm, _) = Scene(remote: null, stored: p => p.LoadJson($$"""{ "bestscorelevel": {{stored}}, "lastSkin": 1 }"""));
+        dm.UpdateBestScoreLevel(10f);
+        using var saved = System.Text.Json.JsonDocument.Parse(t.prefs.ToJson());
+        Assert.Equal(stored, string.Concat(saved.RootElement.GetProperty("bestscorelevel.unusable").GetRawText().Where(c => !char.IsWhiteSpace(c))));
+        Assert.Equal(10f, t.prefs.GetFloat(StoredKeys.BestScoreLevel));
+        Assert.Single(t.log.Warnings, w => w.Contains("\"bestscorelevel.unusable\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("12")]
+    public void A_usable_stored_best_level_stays_where_it_is(string stored)
+    {
+        (TestWorld t, _, _) = Scene(remote: null, stored: p => p.LoadJson($$"""{ "bestscorelevel": {{stored}} }"""));
+        Assert.False(t.prefs.HasKey("bestscorelevel.unusable"));
+        Assert.Equal(float.Parse(stored, CultureInfo.InvariantCulture), t.prefs.GetFloat(StoredKeys.BestScoreLevel));
+    }
+
     [Fact]
     public void Best_level_is_stored_as_given()
     {

@@ -66,7 +66,24 @@ public sealed class DataManager : MonoBehaviour
     protected override void Awake()
     {
         Instance = this;
+        KeepUnusableBestAside();
         _analytics = GameAnalyticsService.Initialize(World);
+    }
+
+    /// <summary>
+    /// A stored best level that is no level (text, a negative number, one too large for a float) reads as 0, so the
+    /// ball's first level would replace it: before any ball starts it is moved to a key of its own and kept, as the
+    /// store keeps every value the game does not read.
+    /// </summary>
+    private void KeepUnusableBestAside()
+    {
+        float best = PlayerPrefs.GetFloat(StoredKeys.BestScoreLevel, float.NaN);
+        if (!PlayerPrefs.HasKey(StoredKeys.BestScoreLevel) || best >= 0f)
+        {
+            return;
+        }
+        string? aside = PlayerPrefs.MoveAside(StoredKeys.BestScoreLevel);
+        Debug.LogWarning($"The stored best level is not a usable level; it is kept as \"{aside}\" and the best level counts from this run");
     }
 
     protected override void Start()
