@@ -24,7 +24,8 @@ public static class RemoteValues
 
     /// <summary>Any finite number (a switch, whose unknown values mean "off", takes any whole number).</summary>
     public static readonly Limit Any = new(float.MinValue, float.MaxValue, "any number");
-    public static readonly Limit Count = new(0, 1000, "a count");
+    /// <summary>Below 0 its readers take as none (a revive count of -1 gives no revive); only the magnitude is limited.</summary>
+    public static readonly Limit Count = new(-1000, 1000, "a count");
     public static readonly Limit Percentage = new(0, 100, "a percentage");
 
     /// <summary>How far a level target may lie from the player's level, in percent: above 100 is allowed, it only has to stay finite.</summary>
