@@ -90,8 +90,7 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "designer")
         {
-            // the designers' tools; without a command they list themselves
-            return Game.Data.DesignerCommands.Run(args.Length > 1 ? args[1..] : ["help"], output, error);
+            return DesignerTool.Run(args[1..], output, error);
         }
         if (args.Contains("--help") || args.Contains("-h"))
         {
