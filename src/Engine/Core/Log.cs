@@ -313,16 +313,8 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
     private void Close()
     {
-        StreamWriter? w = _writer;
+        LogFiles.CloseQuietly(_writer);
         _writer = null;
-        try
-        {
-            w?.Dispose();
-        }
-        catch (IOException)
-        {
-            // the last lines could not be flushed (a full disk): they are lost, and closing goes on
-        }
     }
 
     public void Dispose()
@@ -337,6 +329,19 @@ public sealed class FileLogSink : ILogSink, IDisposable
 /// <summary>Keeping append-only logs from growing without bound across runs.</summary>
 public static class LogFiles
 {
+    /// <summary>Closes a log's writer; when its last flush fails (a full disk) those lines are lost and closing goes on.</summary>
+    public static void CloseQuietly(TextWriter? writer)
+    {
+        try
+        {
+            writer?.Dispose();
+        }
+        catch (IOException)
+        {
+            // nothing more can be done for lines the disk would not take
+        }
+    }
+
     /// <summary>"ArenaBalls.log" becomes "ArenaBalls.1.log", "ads.jsonl" "ads.1.jsonl".</summary>
     public static string RotatedPath(string path) => Path.ChangeExtension(path, ".1" + Path.GetExtension(path));
 

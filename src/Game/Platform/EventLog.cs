@@ -138,26 +138,13 @@ public sealed class EventLog
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            CloseWriter();
+            LogFiles.CloseQuietly(_writer);
+            _writer = null;
             if (!_writeFailed)
             {
                 _log.LogWarning($"Could not write the {service} event log: {e.Message}");
                 _writeFailed = true;
             }
-        }
-    }
-
-    private void CloseWriter()
-    {
-        StreamWriter? w = _writer;
-        _writer = null;
-        try
-        {
-            w?.Dispose();
-        }
-        catch (IOException)
-        {
-            // what could not be flushed is lost with the failed write
         }
     }
 
