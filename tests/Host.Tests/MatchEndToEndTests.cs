@@ -276,11 +276,12 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         // it into a bigger ball from outside, so the two come together
         // (one key at a time, the level read again before each: an obstacle or a lost key press on a busy machine
         // must not let a batch of presses take the ball to 0)
-        for (int i = 0; i < 60 && playerBall.PlayerLevel >= 160f && !playerBall.IsPlayerDead; i++)
+        // (a big ball in the busy middle may have eaten its way to thousands by now)
+        for (int i = 0; i < 400 && playerBall.PlayerLevel >= 160f && !playerBall.IsPlayerDead; i++)
         {
             g.Xdotool("keydown 7 sleep 0.05 keyup 7");
         }
-        for (int i = 0; i < 12 && playerBall.PlayerLevel > 60f && !playerBall.IsPlayerDead; i++)
+        for (int i = 0; i < 40 && playerBall.PlayerLevel > 60f && !playerBall.IsPlayerDead; i++)
         {
             g.Xdotool("keydown 6 sleep 0.1 keyup 6");
         }
