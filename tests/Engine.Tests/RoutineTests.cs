@@ -224,7 +224,7 @@ public class RoutineTests
     {
         (TestWorld t, Host h) = Setup();
         int steps = 0;
-        Coroutine? self = null;
+        Coroutine self = default;
         self = h.StartCoroutine(StopsItself());
         t.Step(3);
         Assert.Equal(2, steps); // the step after the stop never ran
