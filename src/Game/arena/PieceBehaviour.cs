@@ -80,7 +80,7 @@ public sealed class PieceBehaviour : MonoBehaviour
 
     private IEnumerator SelfDespawn()
     {
-        yield return new WaitForSeconds(selfDespawnTime);
+        yield return Wait(selfDespawnTime);
         DespawnPiece();
     }
 

@@ -18,9 +18,6 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
     public const float ChaseCooldownSeconds = 2f;
     public const float RearmSeconds = 0.1f;
 
-    private static readonly WaitForSeconds CooldownWait = new(ChaseCooldownSeconds);
-    private static readonly WaitForSecondsRealtime RearmWait = new(RearmSeconds);
-
     public EnemyAggressivenessSettingsData? enemyAggressivenessSettingsData;
     public EnemyBehaviour? enemyBehaviour;
     public EnemyStateManager? enemyStateManager;
@@ -252,7 +249,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
     public IEnumerator ChaseCooldownCoroutine()
     {
         isChaseCooldownActivated = true;
-        yield return CooldownWait;
+        yield return Wait(ChaseCooldownSeconds);
         StartCoroutine(DedectorTriggerResetCoroutine());
     }
 
@@ -263,7 +260,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
     public IEnumerator DedectorTriggerResetCoroutine()
     {
         SetRadius(0f);
-        yield return RearmWait;
+        yield return WaitRealtime(RearmSeconds);
         SetRadius(DetectionRadius);
         isChaseCooldownActivated = false;
     }
