@@ -114,7 +114,11 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         /// Holds the finger down at <paramref name="centre"/> and drags it, a step at a time, toward the ball
         /// <paramref name="target"/> names, until <paramref name="done"/> holds or the time (in game seconds) runs out.
         /// </summary>
-        public bool Chase(Vector2 centre, Func<Transform?> target, Func<bool> done, double seconds)
+        public bool Chase(Vector2 centre, Func<Transform?> target, Func<bool> done, double seconds) =>
+            Steer(centre, () => target()?.position, done, seconds);
+
+        /// <summary>The same drag toward a point of the platform that <paramref name="target"/> names.</summary>
+        public bool Steer(Vector2 centre, Func<Vector3?> target, Func<bool> done, double seconds)
         {
             Transform ball = world.Find(BallHolder.PlayerHolderName)!.transform;
             Xdotool($"mousemove --window $W {At(centre)} mousedown 1");
@@ -126,7 +130,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
                     Frames(5);
                     continue;
                 }
-                Vector3 to = t.position - ball.position;
+                Vector3 to = t - ball.position;
                 var d = new Vector2(to.X, to.Z);
                 d = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.UnitY;
                 Xdotool($"mousemove --window $W {At(centre + d * 90f)}");
@@ -208,10 +212,10 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         output.WriteLine($"the ball moved by {moved}");
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 0.5f, $"the ball did not roll: moved {moved}");
 
-        // back toward the middle, where the enemies that start out of view roam into it
-        g.Xdotool($"mousemove --window $W {g.At(centre)} mousedown 1 " +
-            string.Join(' ', Enumerable.Range(1, 6).Select(i => $"mousemove --window $W {g.At(centre - new Vector2(6f * i, 8f * i))} sleep 0.1")) +
-            " sleep 1.0 mouseup 1");
+        // back toward the middle of the platform, where the enemies that start out of view roam into it
+        // (steered there rather than dragged for a set time: on a busy machine a timed drag can leave the big ball
+        // in a corner, and the smaller balls flee it)
+        g.Steer(centre, () => Vector3.Zero, () => EnemiesInView(world).Count() >= 3, 60.0);
         Assert.True(g.FramesUntil(() => EnemiesInView(world).Count() >= 3, 1800), $"no enemies came into view of the ball at {ball.position}");
         Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
         Assert.Equal("InGamePanel", g.ui.currentState);
@@ -225,7 +229,8 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         // (a banner already up for two enemies keeps its line, so the chase starts once the banner has closed, and
         // goes again when an enemies' elimination opened it first)
         string ours = " was eliminated by " + playerBall.LeaderboardName;
-        for (int attempt = 0; attempt < 5 && !(kills.totalKillCount > 0 && kills.eliminationText!.text.EndsWith(ours, StringComparison.Ordinal)); attempt++)
+        // (in the busy middle of the platform the enemies' own eliminations often take the banner first: so many tries)
+        for (int attempt = 0; attempt < 15 && !(kills.totalKillCount > 0 && kills.eliminationText!.text.EndsWith(ours, StringComparison.Ordinal)); attempt++)
         {
             Assert.True(g.FramesUntil(() => !kills.isEliminationPanelOn, 600), "the banner never closed");
             int before = kills.totalKillCount;
@@ -236,7 +241,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
                 output.WriteLine($"the ball at level {playerBall.PlayerLevel} ate nobody in a minute; chasing again");
             }
         }
-        Assert.True(kills.totalKillCount > 0, $"the ball at level {playerBall.PlayerLevel} ate nobody in five chases");
+        Assert.True(kills.totalKillCount > 0, $"the ball at level {playerBall.PlayerLevel} ate nobody in fifteen chases");
         Assert.EndsWith(ours, kills.eliminationText!.text, StringComparison.Ordinal);
         // the banner has faded in and the skull has grown, and neither has begun to fade out (the shot's own frame
         // steps the game first, and a big ball may eat again in it, which starts the banner afresh: then shoot again)
