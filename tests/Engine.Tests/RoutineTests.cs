@@ -394,7 +394,7 @@ public class RoutineTests
         Assert.False(running.isDone);
     }
 
-    // lengths in frames of 0.02 s: each routine waits its own, lent or made with new, scaled or real, at half speed
+    // the wait's length and the time scale, in frames of 0.02 s: a lent wait ends with one made with new, scaled or real
     [Theory]
     [InlineData(0.02f, 1.0f)]
     [InlineData(0.1f, 1.0f)]
