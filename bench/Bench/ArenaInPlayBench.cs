@@ -4,6 +4,7 @@ using Engine;
 using Engine.RaylibHost;
 using Game;
 using Game.Arena;
+using Game.Ball;
 using Game.Enemy;
 using Game.Match;
 

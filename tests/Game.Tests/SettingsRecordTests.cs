@@ -6,6 +6,75 @@ namespace Game.Tests;
 [Collection("GameWorld")]
 public class SettingsRecordTests
 {
+    public enum Huge
+    {
+        Snitches,
+        Spacing,
+        PointsInARing,
+        Boosters,
+        GridTooLarge,
+        ListDivisor,
+        PoolSize,
+    }
+
+    // a value no real layout has: one error naming the file and the field, and the field's default in its place
+    [Theory]
+    [InlineData(Huge.Snitches, "data/GameScene/Arena.json: snitches is 1E+09, outside 0 to 1,000; the default 1 is used")]
+    [InlineData(Huge.Spacing, "data/GameScene/Arena.json: placeholders[0].spacing is 0.0001, outside 0.1 to 10,000; the default 3 is used")]
+    [InlineData(Huge.PointsInARing, "data/GameScene/Arena.json: placeholders[0].count is 1E+09, outside 0 to 10,000; the default 0 is used")]
+    [InlineData(Huge.Boosters, "data/GameScene/Arena.json: boosters holds 100,000 entries, more than 1,000; the default is used")]
+    [InlineData(Huge.GridTooLarge, "(data/GameScene/Arena.json): placeholders[0] lays 1,156,155 points (width, depth and spacing), more than the 10,000")]
+    [InlineData(Huge.ListDivisor, "data/GameScene/DataManager.json: maxElementsPerList is 0, outside 1 to 1E+06; the default 10,000 is used")]
+    [InlineData(Huge.PoolSize, "data/GameScene/PoolManager.json: pools[0].size is 1E+09, outside 0 to 100,000; the default 0 is used")]
+    public void Huge_counts_and_zero_divisors_in_data_files_are_refused_at_load(Huge what, string said)
+    {
+        var sink = new CapturingLogSink();
+        var world = new World(new WorldOptions { log = new Logger(sink) });
+        const string Grid = "{ \"kind\": \"CollectableSmall\", \"shape\": \"Grid\", \"width\": 1000, \"depth\": 1000, \"spacing\": 1 }";
+        string boosters = string.Join(",", Enumerable.Repeat("{ \"type\": \"SpeedBooster\" }", 100_000));
+        (string file, string json) = what switch
+        {
+            Huge.Snitches => (ArenaLayout.File, "{ \"snitches\": 1000000000 }"),
+            Huge.Spacing => (ArenaLayout.File, "{ \"placeholders\": [ { \"shape\": \"Grid\", \"width\": 56, \"depth\": 56, \"spacing\": 0.0001 } ] }"),
+            Huge.PointsInARing => (ArenaLayout.File, "{ \"placeholders\": [ { \"shape\": \"Ring\", \"radius\": 5, \"count\": 1000000000 } ] }"),
+            Huge.Boosters => (ArenaLayout.File, $"{{ \"boosters\": [ {boosters} ] }}"),
+            Huge.GridTooLarge => (ArenaLayout.File, $"{{ \"placeholders\": [ {Grid} ] }}"),
+            Huge.ListDivisor => (SceneData.DataManagerFile, "{ \"maxElementsPerList\": 0 }"),
+            _ => (SceneData.PoolManagerFile, "{ \"pools\": [ { \"name\": \"Enemy\", \"prefab\": \"Enemy\", \"size\": 1000000000 } ] }"),
+        };
+        world.Resources.SetText(file, json);
+        var store = new RecordStore(world.Resources, world.Log);
+        switch (what)
+        {
+            case Huge.ListDivisor:
+                Assert.Equal(10000, store.Read<SceneData.DataManagerValues>(file)!.maxElementsPerList);
+                break;
+            case Huge.PoolSize:
+                Assert.Equal(0, store.Read<SceneData.PoolManagerValues>(file)!.pools[0].size);
+                break;
+            default:
+                ArenaLayout layout = store.Get<ArenaLayout>(file);
+                Assert.Equal(1, layout.snitches);
+                Assert.InRange(layout.PlaceholderPoints(new MapSettingsData { mapLeftOffsetX = -30, mapRightOffsetX = 30, mapBottomOffsetZ = -30, mapTopOffsetZ = 30 }).Count, 0, ArenaLayout.MaxPoints);
+                Assert.Empty(layout.boosters);
+                break;
+        }
+        Assert.Contains(said, Assert.Single(sink.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_data_files_are_within_every_limit()
+    {
+        var sink = new CapturingLogSink();
+        var world = new World(new WorldOptions { log = new Logger(sink), assetRoot = TestWorld.AssetsFolder });
+        var store = new RecordStore(world.Resources, world.Log);
+        store.Get<ArenaLayout>(ArenaLayout.File);
+        store.Read<SceneData.DataManagerValues>(SceneData.DataManagerFile);
+        store.Read<SceneData.PoolManagerValues>(SceneData.PoolManagerFile);
+        store.Get<EnemySettingsData>(GameSettings.Folder + "EnemySettings.json");
+        Assert.Empty(sink.Errors);
+    }
+
     [Fact]
     public void New_records_carry_the_designed_defaults_and_nothing_else()
     {
@@ -138,6 +207,51 @@ public class GameSceneTests
         AudioManager.Instance!.PlayAudioClip(source, AudioManager.audioInGameClipName.SFX_UIClick);
         Assert.True(source.isPlaying);
         Assert.Empty(t.log.Warnings);
+    }
+
+    [Fact]
+    public void Every_object_of_a_scene_build_holds_that_builds_one_instance_of_each_record()
+    {
+        var t = new TestWorld(withAssets: true);
+        GameScene.AddToBuild(t.world);
+        t.world.SceneManager.LoadSceneImmediate(GameScene.Name);
+        t.host.StepSeconds(2);
+        GameSettings first = AssertSharedRecords(t.world);
+
+        // a reload reads its data again: a fresh instance of each record, shared anew by every object it makes
+        t.world.SceneManager.LoadScene(GameScene.Name);
+        t.host.StepSeconds(2);
+        GameSettings second = AssertSharedRecords(t.world);
+        Assert.NotSame(first, second);
+        Assert.NotSame(first.playerEnemySettings, second.playerEnemySettings);
+        Assert.NotSame(first.collectableSmallSettings, second.collectableSmallSettings);
+        Assert.Empty(t.log.Warnings);
+        Assert.Equal([], t.log.Errors);
+    }
+
+    /// <summary>The pooled and placed objects hold the very records the data manager holds; returns those.</summary>
+    private static GameSettings AssertSharedRecords(World world)
+    {
+        GameSettings s = DataManager.Instance!.gameSettings!;
+        PlayerMovement player = world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerMovement>()!;
+        Assert.Same(s.playerEnemySettings, player.playerEnemySettingsData);
+
+        List<EnemyBehaviour> enemies = world.FindObjectsOfType<EnemyBehaviour>(includeInactive: true);
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.Same(s.playerEnemySettings, e.playerEnemySettingsData));
+        Assert.All(enemies, e => Assert.Same(s.enemySettings, e.enemySettingsData));
+        List<CollectableBehaviour> pickups = world.FindObjectsOfType<CollectableBehaviour>(includeInactive: true);
+        Assert.Contains(pickups, c => c.collectableSettingsData == s.collectableSmallSettings);
+        Assert.Contains(pickups, c => c.collectableSettingsData == s.collectableBigSettings);
+        Assert.All(pickups, c => Assert.True(c.collectableSettingsData == s.collectableSmallSettings || c.collectableSettingsData == s.collectableBigSettings));
+        List<SnitchBehaviour> snitches = world.FindObjectsOfType<SnitchBehaviour>(includeInactive: true);
+        Assert.NotEmpty(snitches);
+        Assert.All(snitches, n => Assert.Same(s.snitchSettings, n.snitchSettingsData));
+        Assert.All(snitches, n => Assert.Same(s.mapSettings, n.mapSettingsData));
+        List<ObstacleBehaviour> obstacles = world.FindObjectsOfType<ObstacleBehaviour>(includeInactive: true);
+        Assert.NotEmpty(obstacles);
+        Assert.All(obstacles, o => Assert.Contains(o.obstacleSettingsData, new[] { s.obstacleBladeSettings, s.obstacleGrinderSettings, s.obstacleSpikeSettings }));
+        return s;
     }
 
     /// <summary>The shipped assets copied aside, with one sound file's data size set past the end of the file.</summary>
