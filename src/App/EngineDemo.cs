@@ -233,7 +233,7 @@ public sealed class DemoRoller : MonoBehaviour
                 }
                 yield return null;
             }
-            yield return new WaitForSeconds(Random.Range(0.1f, 0.6f));
+            yield return Wait(Random.Range(0.1f, 0.6f));
         }
     }
 }

@@ -130,7 +130,7 @@ public sealed class PieceBehaviour : MonoBehaviour
 
     private IEnumerator SelfDespawn()
     {
-        yield return new WaitForSeconds(selfDespawnTime);
+        yield return Wait(selfDespawnTime);
         DespawnPiece();
     }
 
