@@ -24,7 +24,7 @@ public sealed class KillPanelManager : MonoBehaviour
 
     // the banner's lines by eliminated and eliminating name: the same few balls meet again and again
     private const int MaxKeptLines = 256;
-    private readonly Dictionary<(string?, string?), string> _eliminationLines = new();
+    private readonly Dictionary<(string?, string?), string> _eliminationLines = new(MaxKeptLines);
 
     /// <summary>Balls the player has eliminated since the game scene was loaded.</summary>
     public int totalKillCount => _totalKillCount;

@@ -22,7 +22,7 @@ public sealed class LeaderboardUIElement : MonoBehaviour
 
     // place-and-name lines this row has shown: the same few balls take its place in turn
     private const int MaxKeptLines = 64;
-    private readonly Dictionary<(int, string?), string> _rankLines = new();
+    private readonly Dictionary<(int, string?), string> _rankLines = new(MaxKeptLines);
 
     public void SetLeaderboard(int contestantRank, string? contestantName, float contestantLevel)
     {
