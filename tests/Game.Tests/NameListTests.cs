@@ -79,7 +79,7 @@ public class NameListTests
 }
 
 [Collection("GameWorld")]
-public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
+public class DesignerCommandTests
 {
     /// <summary>A scratch repository: ArenaBalls.sln beside a copy of the data the commands read.</summary>
     private static string Repo(string? scaleSettings = null)
@@ -210,8 +210,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     {
         if (how == Blocked.SettingsNotReadable && !Privileges.PermissionsBind)
         {
-            log.WriteLine(Privileges.Skipped);
-            return;
+            Assert.Skip(Privileges.Skipped);
         }
         string root = Repo();
         string saves = Path.Combine(root, "saves");

@@ -1,5 +1,4 @@
 using Engine;
-using Xunit.Abstractions;
 
 namespace Game.Tests;
 
