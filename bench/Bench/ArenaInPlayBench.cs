@@ -4,6 +4,7 @@ using Engine;
 using Engine.RaylibHost;
 using Game;
 using Game.Arena;
+using Game.Ball;
 using Game.Enemy;
 using Game.Match;
 
@@ -13,12 +14,12 @@ namespace Bench;
 /// The full arena in play: every pooled enemy on the field, pieces on the floor, the balls eating each other and
 /// dying, their pieces thrown, and the player's ball rolling under a turning stick and eating what it meets. Side by
 /// side in one run: the logic and trigger pass of a frame must stay within 5% of a 60 Hz frame on one core, and the
-/// window's frame time for that arena within 1.3 times a bare raylib loop drawing the same meshes (needs a display).
+/// window's frame time for that arena within the time of a bare raylib loop drawing the same meshes (needs a display).
 /// </summary>
 internal sealed class ArenaInPlayBench : IBenchmark
 {
     private const double TargetMs = 1000.0 / 60.0 * 0.05;
-    private const double MaxRatio = 1.3;
+    private const double MaxRatio = 1.0;
 
     /// <summary>Big enough that no enemy eats it during the run, small enough that the enemies respawn at levels that eat each other.</summary>
     private const float PlayerLevel = 2000f;

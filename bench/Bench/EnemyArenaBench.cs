@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Arena;
+using Game.Ball;
 using Game.Data;
 using Game.Data.Settings;
 using Game.Enemy;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game;
-using Game.Arena;
+using Game.Ball;
 using Game.Match;
 
 namespace Bench;

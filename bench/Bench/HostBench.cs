@@ -13,7 +13,7 @@ namespace Bench;
 /// </summary>
 internal sealed class HostBench : IBenchmark
 {
-    private const double MaxRatio = 1.3;
+    private const double MaxRatio = 0.8;
 
     public string Name => "host";
 

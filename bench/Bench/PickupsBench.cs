@@ -3,6 +3,7 @@ using System.Numerics;
 using Engine;
 using Game;
 using Game.Arena;
+using Game.Ball;
 using Game.Match;
 
 namespace Bench;

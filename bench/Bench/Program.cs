@@ -20,11 +20,16 @@ internal static class Program
         new PickupsBench(),
         new HostBench(),
         new ArenaInPlayBench(),
+        new FirstFrameBench(),
     ];
 
     /// <summary>bench [--quick] [name...]: runs the named benchmarks (all by default); exit code 1 when a target is missed.</summary>
     private static int Main(string[] args)
     {
+        if (FirstFrameBench.TryRunChild(args))
+        {
+            return 0;
+        }
         bool quick = args.Contains("--quick");
         string[] names = [.. args.Where(a => !a.StartsWith("--", StringComparison.Ordinal))];
         bool ok = true;

@@ -10,8 +10,8 @@ namespace Bench;
 /// </summary>
 internal sealed class TriggerBench : IBenchmark
 {
-    private const double MinSpeedup = 20.0;
-    private const double MaxDoublingCost = 2.3;
+    private const double MinSpeedup = 30.0;
+    private const double MaxDoublingCost = 2.2;
 
     public string Name => "trigger";
 

@@ -65,7 +65,7 @@ public static class DemoScene
         sparks.startLifetime = 0.9f;
         sparks.spreadAngle = 50f;
 
-        var camObj = new GameObject(world, "Main Camera") { tag = "MainCamera" };
+        var camObj = new GameObject(world, "Main Camera") { tag = Camera.MainCameraTag };
         Camera cam = camObj.AddComponent<Camera>();
         cam.fieldOfView = 55f;
         cam.backgroundColor = Color.FromHex("#1E2A44");

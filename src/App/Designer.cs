@@ -13,7 +13,21 @@ public static class DesignerCommands
     [
         .. Game.Data.DesignerCommands.Commands.Select(c =>
             (c.name, $"\"{c.title}\": {c.help}", (Command)((args, output, error) => Game.Data.DesignerCommands.Run([c.name, .. args], output, error)))),
+        (Engine.RaylibHost.FontOutline.CommandName, "\"Create Font Outlines\": grow the outlines of the fonts into assets/fonts (after a font changes)", CreateFontOutlines),
     ];
+
+    private static int CreateFontOutlines(string[] args, TextWriter output, TextWriter error)
+    {
+        string? assets = args is ["--assets", string dir] ? dir : args.Length == 0 ? Game.Data.DesignerCommands.FindAssetsFolder(Directory.GetCurrentDirectory()) : null;
+        if (assets == null || !Directory.Exists(assets))
+        {
+            error.WriteLine(args.Length == 0
+                ? "Could not find the assets folder: run this inside the repository (the folder holding ArenaBalls.sln) or pass --assets DIR."
+                : $"usage: ArenaBalls designer {Engine.RaylibHost.FontOutline.CommandName} [--assets DIR] (the folder must exist)");
+            return 2;
+        }
+        return Engine.RaylibHost.FontOutline.Create(Path.GetFullPath(assets), output, error);
+    }
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {

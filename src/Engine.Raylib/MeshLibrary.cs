@@ -3,44 +3,79 @@ using Raylib_cs;
 
 namespace Engine.RaylibHost;
 
-/// <summary>The built-in meshes, uploaded to the GPU once and shared by every draw.</summary>
+/// <summary>
+/// The built-in meshes, uploaded to the GPU once and shared by every draw. A round mesh also has a coarser level
+/// with fewer rings and slices, drawn for objects that show small on screen, where nobody sees the difference.
+/// </summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    private readonly Mesh[] _meshes = new Mesh[Enum.GetValues<MeshKind>().Length];
-    private readonly bool[] _loaded = new bool[Enum.GetValues<MeshKind>().Length];
+    /// <summary>
+    /// Objects whose half-size shows smaller than this many pixels (at the window's height) take the coarse level:
+    /// picked by eye in the tall and the wide window, where balls and pieces at play distance look the same.
+    /// </summary>
+    public const float CoarseBelowPixels = 14f;
 
-    public Mesh this[MeshKind kind] => _meshes[(int)kind];
+    private readonly Level[]?[] _levels = new Level[Enum.GetValues<MeshKind>().Length][];
 
-    public bool Has(MeshKind kind) => _loaded[(int)kind];
+    /// <summary>One level of detail: its mesh and the on-screen half-size (pixels) below which it is used.</summary>
+    private readonly record struct Level(Mesh mesh, float belowPixels);
+
+    /// <summary>The finest level of a kind.</summary>
+    public Mesh this[MeshKind kind] => LevelsOf(kind)[0].mesh;
+
+    /// <summary>A kind's mesh at a level that <see cref="LevelFor"/> gave.</summary>
+    public Mesh At(MeshKind kind, int level) => LevelsOf(kind)[level].mesh;
+
+    public bool Has(MeshKind kind) => _levels[(int)kind] != null;
+
+    /// <summary>The coarsest level whose limit the object's on-screen half-size (pixels) is under; 0 is the finest.</summary>
+    public int LevelFor(MeshKind kind, float pixels)
+    {
+        Level[] levels = LevelsOf(kind);
+        for (int i = levels.Length - 1; i > 0; i--)
+        {
+            if (pixels < levels[i].belowPixels)
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    private Level[] LevelsOf(MeshKind kind) => _levels[(int)kind] ?? throw new InvalidOperationException($"no {kind} mesh is loaded");
 
     public void Load()
     {
-        Set(MeshKind.Sphere, Lathe(SphereProfile(0.5f, 0f, 20), 32));
-        Set(MeshKind.Cylinder, Lathe(CylinderProfile(), 32));
+        Set(MeshKind.Sphere, Lathe(SphereProfile(0.5f, 0f, 20), 32), Lathe(SphereProfile(0.5f, 0f, 8), 12));
+        Set(MeshKind.Cylinder, Lathe(CylinderProfile(), 32), Lathe(CylinderProfile(), 10));
         Set(MeshKind.Capsule, Lathe(CapsuleProfile(), 32));
         Set(MeshKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
         Set(MeshKind.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
         Set(MeshKind.Quad, Quad());
-        Set(MeshKind.Cone, Lathe(ConeProfile(), 24));
+        Set(MeshKind.Cone, Lathe(ConeProfile(), 24), Lathe(ConeProfile(), 10));
         Set(MeshKind.Torus, Lathe(TorusProfile(), 32));
-        Set(MeshKind.Gem, Faceted(MeshShapes.Gem()));
-        Set(MeshKind.Gear, Faceted(MeshShapes.Gear()));
+        // a spinning gem shows its facets: fewer of them only where it is a few pixels across
+        Set(MeshKind.Gem, Faceted(MeshShapes.Gem()), Faceted(MeshShapes.Gem(MeshShapes.CoarseGemSides)), coarseBelowPixels: 7f);
+        Set(MeshKind.Gear, Faceted(MeshShapes.Gear()), Faceted(MeshShapes.Gear(pointedTeeth: true)));
     }
 
-    private void Set(MeshKind kind, Mesh mesh)
+    /// <summary>Registers a kind's mesh, with a coarser one for small on screen when it is round.</summary>
+    private void Set(MeshKind kind, Mesh mesh, Mesh? coarse = null, float coarseBelowPixels = CoarseBelowPixels)
     {
-        _meshes[(int)kind] = mesh;
-        _loaded[(int)kind] = true;
+        _levels[(int)kind] = coarse is { } c ? [new(mesh, float.PositiveInfinity), new(c, coarseBelowPixels)] : [new(mesh, float.PositiveInfinity)];
     }
 
     public void Dispose()
     {
-        for (int i = 0; i < _meshes.Length; i++)
+        for (int i = 0; i < _levels.Length; i++)
         {
-            if (_loaded[i])
+            if (_levels[i] is { } levels)
             {
-                Raylib.UnloadMesh(_meshes[i]);
-                _loaded[i] = false;
+                foreach (Level l in levels)
+                {
+                    Raylib.UnloadMesh(l.mesh);
+                }
+                _levels[i] = null;
             }
         }
     }

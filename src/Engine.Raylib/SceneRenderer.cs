@@ -30,6 +30,7 @@ internal sealed class SceneRenderer : IDisposable
     private LitProgram? _single;
     private Raylib_cs.Material _material;
     private Texture2D _softDot;
+    private Texture2D _shadowDot;
     private int _frame;
     private Texture2D _white;
     private Vector2 _sunSlide;
@@ -65,6 +66,7 @@ internal sealed class SceneRenderer : IDisposable
         _softDot = Raylib.LoadTextureFromImage(dot);
         Raylib.UnloadImage(dot);
         Raylib.SetTextureFilter(_softDot, TextureFilter.Bilinear);
+        _shadowDot = ShadowTexture();
     }
 
     public void Dispose()
@@ -78,6 +80,7 @@ internal sealed class SceneRenderer : IDisposable
             }
         }
         Raylib.UnloadTexture(_softDot);
+        Raylib.UnloadTexture(_shadowDot);
     }
 
     /// <summary>Draws the 3D scene and the world labels; call between BeginDrawing and EndDrawing.</summary>
@@ -100,7 +103,7 @@ internal sealed class SceneRenderer : IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
 
-        CollectBatches(world);
+        CollectBatches(world, eye, world.Screen.height / (2f * MathF.Tan(cam.fieldOfView * Mathf.Deg2Rad * 0.5f)));
         SetLighting(world, cam, eye);
 
         // the engine is left-handed: raylib's meshes show their outside as clockwise here
@@ -131,18 +134,21 @@ internal sealed class SceneRenderer : IDisposable
 
     // ---------------------------------------------------------------- meshes
 
-    private readonly record struct BatchKey(MeshKind mesh, Engine.Material material);
+    /// <summary>Objects of one mesh at one level of detail in one material: drawn together, instanced when many.</summary>
+    private readonly record struct BatchKey(MeshKind mesh, int level, Engine.Material material);
 
-    private sealed class Batch(MeshKind mesh, Engine.Material material)
+    private sealed class Batch(MeshKind mesh, int level, Engine.Material material)
     {
         public readonly MeshKind mesh = mesh;
+        public readonly int level = level;
         public readonly Engine.Material material = material;
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
         public int idleFrames;
     }
 
-    private void CollectBatches(World world)
+    /// <summary>Sorts what the camera sees into batches; <paramref name="pixelsPerUnit"/> is a unit's height on screen one unit away.</summary>
+    private void CollectBatches(World world, Vector3 eye, float pixelsPerUnit)
     {
         foreach (Batch b in _batches.Values)
         {
@@ -179,10 +185,18 @@ internal sealed class SceneRenderer : IDisposable
                 continue;
             }
             drawn++;
-            var key = new BatchKey(r.mesh, mat);
+            // the level of detail follows the object's half-size on screen: its largest scaled half-extent over
+            // its distance (the placement's scale, not its rotated box, so a rolling ball keeps its level)
+            float half = MathF.Max(MathF.Max(
+                local.extents.X * new Vector3(placement.M11, placement.M12, placement.M13).Length(),
+                local.extents.Y * new Vector3(placement.M21, placement.M22, placement.M23).Length()),
+                local.extents.Z * new Vector3(placement.M31, placement.M32, placement.M33).Length());
+            float distance = MathF.Max(Vector3.Distance(box.center, eye), 1e-3f);
+            int level = _meshes.LevelFor(r.mesh, half * pixelsPerUnit / distance);
+            var key = new BatchKey(r.mesh, level, mat);
             if (!_batches.TryGetValue(key, out Batch? batch))
             {
-                batch = new Batch(r.mesh, mat);
+                batch = new Batch(r.mesh, level, mat);
                 _batches[key] = batch;
             }
             if (batch.count == 0)
@@ -255,6 +269,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (Batch b in batches)
         {
             Engine.Material m = b.material;
+            Mesh mesh = _meshes.At(b.mesh, b.level);
             Texture2D tex = m.texture != null ? _textures.Get(m.texture) : default;
             bool textured = tex.Id != 0;
             LitProgram? p = b.count >= InstancingThreshold && _instanced != null ? _instanced : _single;
@@ -270,14 +285,14 @@ internal sealed class SceneRenderer : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = new RlColor(255, 255, 255, 255);
                 if (p == _instanced)
                 {
-                    Raylib.DrawMeshInstanced(_meshes[b.mesh], _material, b.transforms, b.count);
+                    Raylib.DrawMeshInstanced(mesh, _material, b.transforms, b.count);
                     calls++;
                 }
                 else
                 {
                     for (int i = 0; i < b.count; i++)
                     {
-                        Raylib.DrawMesh(_meshes[b.mesh], _material, b.transforms[i]);
+                        Raylib.DrawMesh(mesh, _material, b.transforms[i]);
                     }
                     calls += b.count;
                 }
@@ -288,7 +303,7 @@ internal sealed class SceneRenderer : IDisposable
                 _material.Maps[(int)MaterialMapIndex.Albedo].Color = ToRl(m.color);
                 for (int i = 0; i < b.count; i++)
                 {
-                    Raylib.DrawMesh(_meshes[b.mesh], _material, b.transforms[i]);
+                    Raylib.DrawMesh(mesh, _material, b.transforms[i]);
                     calls++;
                 }
             }
@@ -304,7 +319,9 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        Rlgl.Begin(Triangles);
+        // begin first: a change of draw mode resets the batch's texture to the default one
+        Rlgl.Begin(Quads);
+        Rlgl.SetTexture(_shadowDot.Id);
         foreach (MeshRenderer r in _shadowCasters)
         {
             // the mesh's own size, not its rotated box: a rolling ball keeps a steady shadow
@@ -334,6 +351,7 @@ internal sealed class SceneRenderer : IDisposable
             DrawSoftDisc(centre, size, 0.55f * fade);
         }
         Rlgl.End();
+        Rlgl.SetTexture(0);
     }
 
     private bool GroundBelow(float x, float z, float maxTop, out float top)
@@ -356,34 +374,44 @@ internal sealed class SceneRenderer : IDisposable
         return found;
     }
 
+    /// <summary>
+    /// A blob shadow as one textured square: the picture holds the disc's fall-off (full at the centre, a little over
+    /// half at 0.55 of the radius, nothing at the rim), so the square draws what a fan of soft rings would.
+    /// </summary>
     private static void DrawSoftDisc(Vector3 c, float radius, float alpha)
     {
-        const int Segments = 24;
-        byte inner = (byte)(alpha * 255f);
-        byte mid = (byte)(alpha * 0.55f * 255f);
-        float r1 = radius * 0.55f;
-        for (int i = 0; i < Segments; i++)
+        Rlgl.Color4ub(0, 0, 0, (byte)(alpha * 255f));
+        Rlgl.TexCoord2f(0f, 0f);
+        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z - radius);
+        Rlgl.TexCoord2f(0f, 1f);
+        Rlgl.Vertex3f(c.X - radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1f, 1f);
+        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z + radius);
+        Rlgl.TexCoord2f(1f, 0f);
+        Rlgl.Vertex3f(c.X + radius, c.Y, c.Z - radius);
+    }
+
+    /// <summary>The shadow's fall-off at a distance from the centre (in radii): linear to 0.55 at 0.55, then to 0 at 1.</summary>
+    internal static float ShadowFalloff(float r) => r <= 0.55f ? 1f - r * (0.45f / 0.55f) : MathF.Max(0f, 0.55f * (1f - r) / 0.45f);
+
+    private static unsafe Texture2D ShadowTexture()
+    {
+        const int Size = 64;
+        Raylib_cs.Image img = Raylib.GenImageColor(Size, Size, new RlColor(255, 255, 255, 0));
+        Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+        byte* px = (byte*)img.Data;
+        for (int y = 0; y < Size; y++)
         {
-            float a0 = MathF.PI * 2f * i / Segments, a1 = MathF.PI * 2f * (i + 1) / Segments;
-            float c0 = MathF.Cos(a0), s0 = MathF.Sin(a0), c1 = MathF.Cos(a1), s1 = MathF.Sin(a1);
-            // core
-            Rlgl.Color4ub(0, 0, 0, inner);
-            Rlgl.Vertex3f(c.X, c.Y, c.Z);
-            Rlgl.Color4ub(0, 0, 0, mid);
-            Rlgl.Vertex3f(c.X + c1 * r1, c.Y, c.Z + s1 * r1);
-            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
-            // soft edge
-            Rlgl.Color4ub(0, 0, 0, mid);
-            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
-            Rlgl.Vertex3f(c.X + c1 * r1, c.Y, c.Z + s1 * r1);
-            Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
-            Rlgl.Color4ub(0, 0, 0, mid);
-            Rlgl.Vertex3f(c.X + c0 * r1, c.Y, c.Z + s0 * r1);
-            Rlgl.Color4ub(0, 0, 0, 0);
-            Rlgl.Vertex3f(c.X + c1 * radius, c.Y, c.Z + s1 * radius);
-            Rlgl.Vertex3f(c.X + c0 * radius, c.Y, c.Z + s0 * radius);
+            for (int x = 0; x < Size; x++)
+            {
+                float dx = (x + 0.5f) / (Size * 0.5f) - 1f, dy = (y + 0.5f) / (Size * 0.5f) - 1f;
+                px[(y * Size + x) * 4 + 3] = (byte)(ShadowFalloff(MathF.Sqrt(dx * dx + dy * dy)) * 255f + 0.5f);
+            }
         }
+        Texture2D tex = Raylib.LoadTextureFromImage(img);
+        Raylib.UnloadImage(img);
+        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
+        return tex;
     }
 
     // ---------------------------------------------------------------- trails and particles
@@ -452,8 +480,8 @@ internal sealed class SceneRenderer : IDisposable
         }
         Vector3 right = cam.transform.right;
         Vector3 up = cam.transform.up;
-        Rlgl.SetTexture(_softDot.Id);
         Rlgl.Begin(Quads);
+        Rlgl.SetTexture(_softDot.Id);
         Rlgl.Normal3f(0f, 0f, -1f);
         foreach (ParticleSystem ps in systems)
         {

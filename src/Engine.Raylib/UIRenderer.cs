@@ -14,7 +14,13 @@ internal sealed class UIRenderer
     private const float LineSpacing = 1.15f;
 
     private readonly List<UIDrawCommand> _commands = new();
-    private readonly Dictionary<(string text, int size, int width, bool bold), string[]> _wrapped = new();
+    /// <summary>Wrapped texts kept at most: what the screens show stays; texts gone from them age out.</summary>
+    private const int WrapCacheSize = 512;
+
+    // two generations: texts looked up since the last turn live in the first, older ones in the second; a turn
+    // drops the second, so the cache never holds more than twice its size and what is on screen is never rebuilt
+    private Dictionary<(string text, int size, int width, bool bold), string[]> _wrapped = new();
+    private Dictionary<(string text, int size, int width, bool bold), string[]> _wrappedBefore = new();
     private readonly TextureCache _textures;
     private readonly FontSet _fonts;
     private bool _clipping;
@@ -66,10 +72,6 @@ internal sealed class UIRenderer
         {
             Raylib.EndScissorMode();
             _clipping = false;
-        }
-        if (_wrapped.Count > 1024)
-        {
-            _wrapped.Clear();
         }
     }
 
@@ -271,6 +273,11 @@ internal sealed class UIRenderer
         {
             return cached;
         }
+        if (_wrappedBefore.Remove(key, out cached))
+        {
+            Keep(key, cached);
+            return cached;
+        }
         var lines = new List<string>();
         foreach (string para in text.Split('\n'))
         {
@@ -297,7 +304,17 @@ internal sealed class UIRenderer
             lines.Add(current);
         }
         string[] result = [.. lines];
-        _wrapped[key] = result;
+        Keep(key, result);
         return result;
+    }
+
+    private void Keep((string text, int size, int width, bool bold) key, string[] lines)
+    {
+        if (_wrapped.Count >= WrapCacheSize)
+        {
+            (_wrapped, _wrappedBefore) = (_wrappedBefore, _wrapped);
+            _wrapped.Clear();
+        }
+        _wrapped[key] = lines;
     }
 }

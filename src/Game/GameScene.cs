@@ -3,6 +3,7 @@ using Engine;
 using Game.Arena;
 using Game.Data;
 using Game.Data.Settings;
+using Game.Enemy;
 using Game.Match;
 
 namespace Game;
@@ -29,28 +30,50 @@ public static class GameScene
         public MatchScene? match { get; set; }
     }
 
+    /// <summary>
+    /// Every data file the scene's objects read, loaded from one store per build, so each file is one shared instance
+    /// for the whole scene: the speeds the player's ball writes at its start reach every enemy.
+    /// </summary>
+    public sealed class Records
+    {
+        public required RecordStore store { get; init; }
+        public required GameSettings settings { get; init; }
+        public required PlayerLook playerLook { get; init; }
+        public required EnemyLook enemyLook { get; init; }
+        public required ArenaLook arenaLook { get; init; }
+        public required ArenaLayout arenaLayout { get; init; }
+
+        public static Records Load(RecordStore store) => new()
+        {
+            store = store,
+            settings = GameSettings.Load(store),
+            playerLook = store.Get<PlayerLook>(PlayerLook.File),
+            enemyLook = store.Get<EnemyLook>(EnemyLook.File),
+            arenaLook = store.Get<ArenaLook>(ArenaLook.File),
+            arenaLayout = store.Get<ArenaLayout>(ArenaLayout.File),
+        };
+    }
+
     /// <summary>Adds the scene to the world's build list, with the templates its pools copy (once per world).</summary>
     public static void AddToBuild(World w)
     {
-        GameTemplates.Register(w);
-        w.SceneManager.AddToBuild(Name, Build);
+        GameTemplates templates = GameTemplates.Register(w);
+        w.SceneManager.AddToBuild(Name, world => Build(world, templates));
     }
 
-    public static void Build(World w) => BuildParts(w);
-
-    public static Parts BuildParts(World w)
+    private static Parts Build(World w, GameTemplates templates)
     {
         // sensors meet only what they sense
         PhysicsLayers.Apply(w.Physics);
-        var store = new RecordStore(w);
-        GameSettings settings = GameSettings.Load(store);
-        PlayerLook playerLook = store.Get<PlayerLook>(PlayerLook.File);
+        Records records = Records.Load(new RecordStore(w));
+        // the pools and the arena copy their templates during this build and the scene's first start
+        templates.Use(records);
+        GameSettings settings = records.settings;
 
-        PhysicsLayers.Apply(w.Physics);
         var parts = new Parts { settings = settings, dataManager = BuildDataManager(w, settings) };
         // readers of the remote values (match flow, player movement) are created here, after the data manager
-        parts.poolManager = BuildPools(w, store);
-        parts.audioManager = BuildAudio(w, store);
+        parts.poolManager = BuildPools(w, records.store);
+        parts.audioManager = BuildAudio(w, records.store);
         BuildIdleManagers(w);
         parts.camera = BuildCamera(w, settings);
         BuildPlatform(w, settings.mapSettings);
@@ -60,16 +83,16 @@ public static class GameScene
             map = settings.mapSettings,
             scale = settings.scaleSettings,
             skins = settings.skins,
-            look = playerLook,
+            look = records.playerLook,
         });
         parts.player = ball.holder;
         parts.arena = ArenaBuilder.Build(w, new ArenaBuilder.Records
         {
-            layout = store.Get<ArenaLayout>(ArenaLayout.File),
+            layout = records.arenaLayout,
             map = settings.mapSettings,
             booster = settings.boosterSettings,
             scale = settings.scaleSettings,
-            look = store.Get<ArenaLook>(ArenaLook.File),
+            look = records.arenaLook,
         });
 
         parts.dataManager.targetPlayer = parts.player;
@@ -123,7 +146,7 @@ public static class GameScene
     /// <summary>The game camera: high behind the ball, looking down at the platform.</summary>
     private static Camera BuildCamera(World w, GameSettings settings)
     {
-        var go = new GameObject(w, "Main Camera") { tag = "MainCamera" };
+        var go = new GameObject(w, "Main Camera") { tag = Camera.MainCameraTag };
         go.transform.SetPositionAndRotation(new Vector3(0f, 11f, -8.5f), Rotation.Euler(52f, 0f, 0f));
         Camera cam = go.AddComponent<Camera>();
         cam.fieldOfView = 55f;

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Engine;
 using Game.Arena;
 using Game.Data;
@@ -7,23 +6,41 @@ using Game.Enemy;
 namespace Game;
 
 /// <summary>
-/// The named templates the game scene's pools copy, registered once per world, before the scene is first built. Some
-/// are still stand-ins of the right shape (a tagged object with a collider and a mesh): the arena and enemy code
-/// replace a stand-in's line here with the real builder, so each name has one template.
+/// The named templates the game scene's pools and arena copy: the pooled sound source, the level piece, the arena's
+/// pickups, snitch and obstacles, and the enemy ball. The names are registered once per world; what a copy reads
+/// comes from the records of the scene build that makes it, which the scene builder hands over with <see cref="Use"/>.
 /// </summary>
-public static class GameTemplates
+public sealed class GameTemplates
 {
-    public static void Register(World world)
+    private Scene? _scene;
+
+    private GameTemplates()
     {
+    }
+
+    /// <summary>Registers the templates in the world; the scene builder keeps what this returns to hand them its records.</summary>
+    public static GameTemplates Register(World world)
+    {
+        var templates = new GameTemplates();
         ResourceStore resources = world.Resources;
-        var store = new RecordStore(world);
-        PlayerLook look = store.Get<PlayerLook>(PlayerLook.File);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.AudioInGameSource), AudioInGameSource);
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, look));
-        ArenaTemplates.Register(resources, ArenaTemplates.Records.Load(store));
-        EnemyLook enemyLook = store.Get<EnemyLook>(EnemyLook.File);
-        // the ball reads the records of the scene that is being built, so the player's start-up speeds reach it
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.Enemy), w => EnemyBuilder.Build(w, EnemyBuilder.Records.Of(ScenesSettings(w), enemyLook)));
+        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, templates.scene.playerLook));
+        ArenaTemplates.Register(resources, () => templates.scene.arena);
+        resources.RegisterTemplate(nameof(PoolManager.PoolName.Enemy), w => EnemyBuilder.Build(w, templates.scene.enemy));
+        return templates;
+    }
+
+    /// <summary>Copies made from now on read these records (the scene builder calls this first thing in each build).</summary>
+    public void Use(GameScene.Records records) => _scene = new Scene(records);
+
+    private Scene scene => _scene ?? throw new InvalidOperationException("The game's templates copy the game scene's records: build the game scene before copying them");
+
+    /// <summary>What the templates read, taken once per build from its records.</summary>
+    private sealed class Scene(GameScene.Records records)
+    {
+        public readonly PlayerLook playerLook = records.playerLook;
+        public readonly ArenaTemplates.Records arena = ArenaTemplates.Records.Of(records.settings, records.arenaLook);
+        public readonly EnemyBuilder.Records enemy = EnemyBuilder.Records.Of(records.settings, records.enemyLook);
     }
 
     /// <summary>An object that plays one pooled sound at a time.</summary>
@@ -34,7 +51,4 @@ public static class GameTemplates
         go.AddComponent<AudioBehaviour>();
         return go;
     }
-
-    /// <summary>The settings of the scene being built; a world without a game scene loads its own.</summary>
-    private static GameSettings ScenesSettings(World w) => DataManager.Instance?.gameSettings ?? GameSettings.Load(new RecordStore(w));
 }

@@ -320,9 +320,15 @@ public class RenderingTests
 
 public class MeshShapeTests
 {
-    public static TheoryData<string> Shapes => ["gem", "gear"];
+    public static TheoryData<string> Shapes => ["gem", "gear", "coarse gem", "pointed gear"];
 
-    private static FacetedMesh Build(string name) => name == "gem" ? MeshShapes.Gem() : MeshShapes.Gear();
+    private static FacetedMesh Build(string name) => name switch
+    {
+        "gem" => MeshShapes.Gem(),
+        "coarse gem" => MeshShapes.Gem(MeshShapes.CoarseGemSides),
+        "pointed gear" => MeshShapes.Gear(pointedTeeth: true),
+        _ => MeshShapes.Gear(),
+    };
 
     /// <summary>
     /// A closed shell wound one way: every edge is walked once in each direction by its two faces, the enclosed volume

@@ -62,11 +62,12 @@ public class FormatLevelNumberTests
         try
         {
             CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
-            string shown = GameFormat.LevelNumberText(1234f, null);
+            var texts = new LevelTexts();
+            string shown = texts.For(1234f);
             Assert.Equal("1.2K", shown);
-            Assert.Same(shown, GameFormat.LevelNumberText(1249f, shown));
-            Assert.Equal("1.3K", GameFormat.LevelNumberText(1250f, shown));
-            Assert.Equal("7", GameFormat.LevelNumberText(7f, "Player"));
+            Assert.Same(shown, texts.For(1249f));
+            Assert.Equal("1.3K", texts.For(1250f));
+            Assert.Equal("7", texts.For(7f));
         }
         finally
         {

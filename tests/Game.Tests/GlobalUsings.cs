@@ -3,3 +3,4 @@ global using Game.Data;
 global using Game.Data.Settings;
 global using Game.Enemy;
 global using Game.Match;
+global using Game.Ball;

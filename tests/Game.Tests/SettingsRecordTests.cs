@@ -140,6 +140,51 @@ public class GameSceneTests
         Assert.Empty(t.log.Warnings);
     }
 
+    [Fact]
+    public void Every_object_of_a_scene_build_holds_that_builds_one_instance_of_each_record()
+    {
+        var t = new TestWorld(withAssets: true);
+        GameScene.AddToBuild(t.world);
+        t.world.SceneManager.LoadSceneImmediate(GameScene.Name);
+        t.host.StepSeconds(2);
+        GameSettings first = AssertSharedRecords(t.world);
+
+        // a reload reads its data again: a fresh instance of each record, shared anew by every object it makes
+        t.world.SceneManager.LoadScene(GameScene.Name);
+        t.host.StepSeconds(2);
+        GameSettings second = AssertSharedRecords(t.world);
+        Assert.NotSame(first, second);
+        Assert.NotSame(first.playerEnemySettings, second.playerEnemySettings);
+        Assert.NotSame(first.collectableSmallSettings, second.collectableSmallSettings);
+        Assert.Empty(t.log.Warnings);
+        Assert.Equal([], t.log.Errors);
+    }
+
+    /// <summary>The pooled and placed objects hold the very records the data manager holds; returns those.</summary>
+    private static GameSettings AssertSharedRecords(World world)
+    {
+        GameSettings s = DataManager.Instance!.gameSettings!;
+        PlayerMovement player = world.Find(BallHolder.PlayerHolderName)!.GetComponent<PlayerMovement>()!;
+        Assert.Same(s.playerEnemySettings, player.playerEnemySettingsData);
+
+        List<EnemyBehaviour> enemies = world.FindObjectsOfType<EnemyBehaviour>(includeInactive: true);
+        Assert.NotEmpty(enemies);
+        Assert.All(enemies, e => Assert.Same(s.playerEnemySettings, e.playerEnemySettingsData));
+        Assert.All(enemies, e => Assert.Same(s.enemySettings, e.enemySettingsData));
+        List<CollectableBehaviour> pickups = world.FindObjectsOfType<CollectableBehaviour>(includeInactive: true);
+        Assert.Contains(pickups, c => c.collectableSettingsData == s.collectableSmallSettings);
+        Assert.Contains(pickups, c => c.collectableSettingsData == s.collectableBigSettings);
+        Assert.All(pickups, c => Assert.True(c.collectableSettingsData == s.collectableSmallSettings || c.collectableSettingsData == s.collectableBigSettings));
+        List<SnitchBehaviour> snitches = world.FindObjectsOfType<SnitchBehaviour>(includeInactive: true);
+        Assert.NotEmpty(snitches);
+        Assert.All(snitches, n => Assert.Same(s.snitchSettings, n.snitchSettingsData));
+        Assert.All(snitches, n => Assert.Same(s.mapSettings, n.mapSettingsData));
+        List<ObstacleBehaviour> obstacles = world.FindObjectsOfType<ObstacleBehaviour>(includeInactive: true);
+        Assert.NotEmpty(obstacles);
+        Assert.All(obstacles, o => Assert.Contains(o.obstacleSettingsData, new[] { s.obstacleBladeSettings, s.obstacleGrinderSettings, s.obstacleSpikeSettings }));
+        return s;
+    }
+
     /// <summary>The shipped assets copied aside, with one sound file's data size set past the end of the file.</summary>
     private static string AssetsWithADamagedSound(string clip, uint dataSize)
     {

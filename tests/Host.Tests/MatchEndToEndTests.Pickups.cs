@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Engine.RaylibHost;
+using Game.Ball;
 
 namespace Host.Tests;
 

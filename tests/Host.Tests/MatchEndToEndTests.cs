@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Engine;
 using Engine.RaylibHost;
+using Game.Ball;
 
 namespace Host.Tests;
 
@@ -129,7 +130,8 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
             Steer(centre, () => target()?.position, done, seconds);
 
         /// <summary>The same drag toward a point of the platform that <paramref name="target"/> names.</summary>
-        public bool Steer(Vector2 centre, Func<Vector3?> target, Func<bool> done, double seconds)
+        /// <remarks>With <paramref name="release"/> false the finger stays down at the end, so the ball holds its course.</remarks>
+        public bool Steer(Vector2 centre, Func<Vector3?> target, Func<bool> done, double seconds, bool release = true)
         {
             Transform ball = world.Find(BallHolder.PlayerHolderName)!.transform;
             Xdotool($"mousemove --window $W {At(centre)} mousedown 1");
@@ -146,8 +148,13 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
                 d = d.LengthSquared() > 1e-6f ? Vector2.Normalize(d) : Vector2.UnitY;
                 Xdotool($"mousemove --window $W {At(centre + d * 90f)}");
             }
-            Xdotool("mouseup 1");
-            return done();
+            // what held when the drive ended: the frames of the release may already change it
+            bool reached = done();
+            if (release)
+            {
+                Xdotool("mouseup 1");
+            }
+            return reached;
         }
 
         public Screenshot Shot(string path)
@@ -221,11 +228,13 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         Assert.True(new Vector2(moved.X, moved.Z).Length() > 0.5f, $"the ball did not roll: moved {moved}");
 
         // back toward the middle of the platform, where the enemies that start out of view roam into it
-        // (steered there rather than dragged for a set time: on a busy machine a timed drag can leave the big ball
-        // in a corner, and the smaller balls flee it)
-        g.Steer(centre, () => Vector3.Zero, () => EnemiesInView(world).Count() >= 3, 60.0);
-        Assert.True(g.FramesUntil(() => EnemiesInView(world).Count() >= 3, 1800), $"no enemies came into view of the ball at {ball.position}");
+        // (steered there and held, rather than dragged for a set time: a released ball rolls on the way it went, so
+        // it can end in a corner, and the smaller balls flee it)
+        bool middle() => new Vector2(ball.position.X, ball.position.Z).Length() < 10f;
+        Assert.True(g.Steer(centre, () => Vector3.Zero, () => middle() && EnemiesInView(world).Count() >= 3, 60.0, release: false),
+            $"no enemies came into view of the ball at {ball.position}");
         Screenshot inGame = g.Shot(Path.Combine(_dir, "in-game.png"));
+        g.Xdotool("mouseup 1");
         Assert.Equal("InGamePanel", g.ui.currentState);
         AssertLooksDrawn(inGame);
         // the home panel is gone: no green Play button where it stood
@@ -275,11 +284,12 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         // it into a bigger ball from outside, so the two come together
         // (one key at a time, the level read again before each: an obstacle or a lost key press on a busy machine
         // must not let a batch of presses take the ball to 0)
-        for (int i = 0; i < 60 && playerBall.PlayerLevel >= 160f && !playerBall.IsPlayerDead; i++)
+        // (a big ball in the busy middle may have eaten its way to thousands by now)
+        for (int i = 0; i < 400 && playerBall.PlayerLevel >= 160f && !playerBall.IsPlayerDead; i++)
         {
             g.Xdotool("keydown 7 sleep 0.05 keyup 7");
         }
-        for (int i = 0; i < 12 && playerBall.PlayerLevel > 60f && !playerBall.IsPlayerDead; i++)
+        for (int i = 0; i < 40 && playerBall.PlayerLevel > 60f && !playerBall.IsPlayerDead; i++)
         {
             g.Xdotool("keydown 6 sleep 0.1 keyup 6");
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Engine;
 using Engine.RaylibHost;
 using Game.AdMediation;
+using Game.Ball;
 using Game.Data;
 using Game.Platform;
 using Pembo.CoreModule;

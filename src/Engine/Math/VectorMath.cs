@@ -61,7 +61,7 @@ public static class VectorMath
     public static float MaxAbsComponent(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));
 }
 
-/// <summary>Unity-flavoured members on the numerics types, so game code reads naturally.</summary>
+/// <summary>Lower-case members on the numerics types (<c>magnitude</c>, <c>normalized</c>, <c>x</c>, ...) and copies with one axis replaced, so game code reads naturally.</summary>
 public static class VectorExtensions
 {
     extension(Vector3 v)

@@ -88,7 +88,7 @@ public sealed partial class World
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => _objects;
 
-    /// <summary>The enabled camera tagged "MainCamera" with the highest depth, else any enabled camera with the highest depth.</summary>
+    /// <summary>The enabled camera tagged <see cref="Camera.MainCameraTag"/> with the highest depth, else any enabled camera with the highest depth.</summary>
     public Camera? MainCamera
     {
         get
@@ -105,7 +105,7 @@ public sealed partial class World
                 {
                     best = c;
                 }
-                if (c.CompareTag("MainCamera") && (tagged == null || c.depth > tagged.depth))
+                if (c.CompareTag(Camera.MainCameraTag) && (tagged == null || c.depth > tagged.depth))
                 {
                     tagged = c;
                 }

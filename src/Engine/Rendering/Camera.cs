@@ -9,6 +9,9 @@ namespace Engine;
 /// </summary>
 public sealed partial class Camera : Behaviour
 {
+    /// <summary>The tag that makes a camera the main one (<see cref="World.MainCamera"/>).</summary>
+    public const string MainCameraTag = "MainCamera";
+
     public float fieldOfView { get; set; } = 60f;
     public float nearClipPlane { get; set; } = 0.3f;
     public float farClipPlane { get; set; } = 1000f;

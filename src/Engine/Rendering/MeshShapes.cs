@@ -55,6 +55,9 @@ public static class MeshShapes
     public const float TorusTube = 0.1f;
 
     public const int GemSides = 8;
+
+    /// <summary>The sides of the gem drawn small on screen.</summary>
+    public const int CoarseGemSides = 6;
     public const int GearTeeth = 10;
 
     // a brilliant cut: a table on top, the widest ring (girdle) a little above the middle, and a point below
@@ -66,17 +69,17 @@ public static class MeshShapes
     // gear teeth reach the rim; the wheel between them is this wide
     private const float GearRoot = 0.4f;
 
-    public static FacetedMesh Gem()
+    public static FacetedMesh Gem(int sides = GemSides)
     {
         var mesh = new FacetedMesh();
         var table = new Vector3(0f, TableY, 0f);
         var culet = new Vector3(0f, CuletY, 0f);
-        for (int i = 0; i < GemSides; i++)
+        for (int i = 0; i < sides; i++)
         {
-            Vector3 t0 = Ring(i, GemSides, TableRadius, TableY);
-            Vector3 t1 = Ring(i + 1, GemSides, TableRadius, TableY);
-            Vector3 g0 = Ring(i, GemSides, 0.5f, GirdleY);
-            Vector3 g1 = Ring(i + 1, GemSides, 0.5f, GirdleY);
+            Vector3 t0 = Ring(i, sides, TableRadius, TableY);
+            Vector3 t1 = Ring(i + 1, sides, TableRadius, TableY);
+            Vector3 g0 = Ring(i, sides, 0.5f, GirdleY);
+            Vector3 g1 = Ring(i + 1, sides, 0.5f, GirdleY);
             mesh.Triangle(table, t0, t1, Vector3.UnitY);
             Vector3 side = Outward((g0 + g1) * 0.5f);
             mesh.Quad(t0, g0, g1, t1, side + Vector3.UnitY * 0.5f);
@@ -85,11 +88,14 @@ public static class MeshShapes
         return mesh;
     }
 
-    public static FacetedMesh Gear()
+    /// <summary>The gear; with pointed teeth (for small on screen) each tooth's flat tip is one point.</summary>
+    public static FacetedMesh Gear(bool pointedTeeth = false)
     {
         var mesh = new FacetedMesh();
         // the outline round the wheel, tooth by tooth: a flank up to the tip, the tip, a flank down, then the gap
-        ReadOnlySpan<(float at, float radius)> tooth = [(0f, GearRoot), (0.15f, 0.5f), (0.45f, 0.5f), (0.6f, GearRoot)];
+        ReadOnlySpan<(float at, float radius)> tooth = pointedTeeth
+            ? [(0f, GearRoot), (0.3f, 0.5f), (0.6f, GearRoot)]
+            : [(0f, GearRoot), (0.15f, 0.5f), (0.45f, 0.5f), (0.6f, GearRoot)];
         var outline = new List<Vector3>(GearTeeth * tooth.Length);
         for (int t = 0; t < GearTeeth; t++)
         {

@@ -1,4 +1,5 @@
 using System.Buffers.Binary;
+using System.IO.Compression;
 
 namespace Engine;
 
@@ -97,6 +98,45 @@ public static class PngFile
             return "its header is damaged";
         }
         return null;
+    }
+
+    /// <summary>An 8-bit greyscale PNG of w x h values, row by row, rows unfiltered.</summary>
+    public static byte[] EncodeGray(ReadOnlySpan<byte> pixels, int w, int h)
+    {
+        if (w <= 0 || h <= 0 || pixels.Length != w * h)
+        {
+            throw new ArgumentException($"{pixels.Length} values do not make a {w}x{h} picture");
+        }
+        using var raw = new MemoryStream();
+        using (var z = new ZLibStream(raw, CompressionLevel.SmallestSize, leaveOpen: true))
+        {
+            for (int y = 0; y < h; y++)
+            {
+                z.WriteByte(0);
+                z.Write(pixels.Slice(y * w, w));
+            }
+        }
+        using var png = new MemoryStream();
+        png.Write(Signature);
+        var header = new byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(header, w);
+        BinaryPrimitives.WriteInt32BigEndian(header.AsSpan(4), h);
+        header[8] = 8; // bits per value; colour type 0 (grey), no interlace
+        WriteChunk(png, "IHDR"u8, header);
+        WriteChunk(png, "IDAT"u8, raw.ToArray());
+        WriteChunk(png, "IEND"u8, []);
+        return png.ToArray();
+    }
+
+    private static void WriteChunk(Stream s, ReadOnlySpan<byte> tag, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        s.Write(word);
+        byte[] body = [.. tag, .. data];
+        s.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(word, Crc(body));
+        s.Write(word);
     }
 
     private static uint Crc(ReadOnlySpan<byte> bytes)

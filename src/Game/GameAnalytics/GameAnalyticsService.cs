@@ -4,10 +4,10 @@ using Engine;
 namespace Game.GameAnalytics;
 
 /// <summary>
-/// Our stand-in for the game analytics service. It lives on its own object that survives scene loads; for now it
-/// offers the remote configuration: string values by key, read from "data/remote_config.json" in the assets
-/// (the shipped defaults) and overridden by "remote_config.json" in the persistent data path when that file exists,
-/// so a tester can switch values without a build. It also records the events it is sent (see GameAnalyticsEvents.cs).
+/// Our stand-in for the game analytics service. It lives on its own object that survives scene loads and offers the
+/// remote configuration: string values by key, read from "data/remote_config.json" in the assets (the shipped
+/// defaults) and overridden by "remote_config.json" in the persistent data path when that file exists, so a tester
+/// can switch values without a build. It also records the events it is sent (see GameAnalyticsEvents.cs).
 /// </summary>
 public sealed partial class GameAnalyticsService : MonoBehaviour
 {

@@ -66,7 +66,7 @@ public static class PemboScenes
     private static Canvas Backdrop(World world, string title, string subtitle)
     {
         Camera cam = new GameObject(world, "Main Camera").AddComponent<Camera>();
-        cam.tag = "MainCamera";
+        cam.tag = Camera.MainCameraTag;
         cam.backgroundColor = Color.FromHex("#1E2A44");
         var canvasObject = new GameObject(world, "Canvas");
         Canvas canvas = canvasObject.AddComponent<Canvas>();

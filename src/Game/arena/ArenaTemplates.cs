@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Ball;
 using Game.Data;
 using Game.Data.Settings;
 
@@ -24,29 +25,36 @@ public static class ArenaTemplates
         public required ObstacleSettingsData obstacleSpike { get; init; }
         public ArenaLook look { get; init; } = new();
 
-        public static Records Load(RecordStore store) => new()
+        /// <summary>The arena's records as the scene build loaded them.</summary>
+        public static Records Of(GameSettings s, ArenaLook look) => new()
         {
-            collectableSmall = store.Get<CollectableSettingsData>(GameSettings.Folder + "CollectableSmallSettings.json"),
-            collectableBig = store.Get<CollectableSettingsData>(GameSettings.Folder + "CollectableBigSettings.json"),
-            snitch = store.Get<SnitchSettingsData>(GameSettings.Folder + "SnitchSettings.json"),
-            map = store.Get<MapSettingsData>(GameSettings.Folder + "MapSettings.json"),
-            obstacleBlade = store.Get<ObstacleSettingsData>(GameSettings.Folder + "ObstacleBladeSettings.json"),
-            obstacleGrinder = store.Get<ObstacleSettingsData>(GameSettings.Folder + "ObstacleGrinderSettings.json"),
-            obstacleSpike = store.Get<ObstacleSettingsData>(GameSettings.Folder + "ObstacleSpikeSettings.json"),
-            look = store.Get<ArenaLook>(ArenaLook.File),
+            collectableSmall = s.collectableSmallSettings,
+            collectableBig = s.collectableBigSettings,
+            snitch = s.snitchSettings,
+            map = s.mapSettings,
+            obstacleBlade = s.obstacleBladeSettings,
+            obstacleGrinder = s.obstacleGrinderSettings,
+            obstacleSpike = s.obstacleSpikeSettings,
+            look = look,
         };
+
+        private Materials? _materials;
+
+        /// <summary>The materials every copy made from these records shares.</summary>
+        public Materials materials => _materials ??= new Materials(look);
     }
 
-    /// <summary>Registers the pooled and placed arena objects under their pool names.</summary>
-    public static void Register(ResourceStore resources, Records records)
+    /// <summary>Registers the pooled and placed arena objects under their pool names; each copy reads the records <paramref name="records"/> gives when it is made.</summary>
+    public static void Register(ResourceStore resources, Func<Records> records)
     {
-        var m = new Materials(records.look);
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableSmall), w => Collectable(w, ContactTags.CollectableSmall, records.collectableSmall, records.look.smallGem, m.smallGem, m));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.CollectableBig), w => Collectable(w, ContactTags.CollectableBig, records.collectableBig, records.look.bigGem, m.bigGem, m));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.Snitch), w => Snitch(w, records, m));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleBlade), w => Blade(w, records.obstacleBlade, records.look, m));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleGrinder), w => Grinder(w, records.obstacleGrinder, records.look, m));
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.ObstacleSpike), w => SpikeField(w, records.obstacleSpike, records.look, m));
+        void Add(PoolManager.PoolName name, Func<World, Records, GameObject> build) => resources.RegisterTemplate(name.ToString(), w => build(w, records()));
+
+        Add(PoolManager.PoolName.CollectableSmall, (w, r) => Collectable(w, ContactTags.CollectableSmall, r.collectableSmall, r.look.smallGem, r.materials.smallGem, r.materials));
+        Add(PoolManager.PoolName.CollectableBig, (w, r) => Collectable(w, ContactTags.CollectableBig, r.collectableBig, r.look.bigGem, r.materials.bigGem, r.materials));
+        Add(PoolManager.PoolName.Snitch, (w, r) => Snitch(w, r, r.materials));
+        Add(PoolManager.PoolName.ObstacleBlade, (w, r) => Blade(w, r.obstacleBlade, r.look, r.materials));
+        Add(PoolManager.PoolName.ObstacleGrinder, (w, r) => Grinder(w, r.obstacleGrinder, r.look, r.materials));
+        Add(PoolManager.PoolName.ObstacleSpike, (w, r) => SpikeField(w, r.obstacleSpike, r.look, r.materials));
     }
 
     /// <summary>One material per look, shared by every copy, so the pickups draw in a few batches.</summary>

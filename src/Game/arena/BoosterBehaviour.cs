@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Ball;
 using Game.Data.Settings;
 
 namespace Game.Arena;

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Ball;
 
 namespace Game.Arena;
 

@@ -61,7 +61,19 @@ public sealed class Hover : MonoBehaviour
             {
                 _appearAge = 0f;
             }
-            _watchedOn = on;
+            if (!on)
+            {
+                // nobody sees a hidden part turn or bob: it is set to nothing once, to grow in from there when it
+                // shows (even on the frame it shows, before this runs again)
+                if (_watchedOn)
+                {
+                    _appearAge = 0f;
+                    Apply();
+                }
+                _watchedOn = false;
+                return;
+            }
+            _watchedOn = true;
         }
         _appearAge += dt;
         _phase += bobSpeed * dt;

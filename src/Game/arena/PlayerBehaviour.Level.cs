@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Ball;
 using Game.Data;
 using Pembo.AnalyticsModule;
 using Pembo.CoreModule;
@@ -37,42 +38,24 @@ public sealed partial class PlayerBehaviour
 
     private void Refresh()
     {
-        CalculatePlayerScale();
-        SetTrailLength();
-        SetLevelScale();
-        SetPlayerLevel();
-    }
-
-    private void CalculatePlayerScale()
-    {
-        float s = BallSize.ApplyLevelScale(transform, _playerLevel);
+        float s = RefreshBall(_playerLevel, playerMesh?.transform, levelScale, trailSpeedUpInside);
         CameraBehaviour.Instance?.ChangeCameraDistance(s);
-        // the trails leave from the ball's middle, so they lift with the mesh
-        BallHolder.RestOnPlatform(s, playerMesh?.transform, defaultTrail?.transform, speedBoosterGlowTrail?.transform, trailSpeedUp?.transform);
+        SetSpeedUpIconHeight();
+        SetBestLevel();
     }
 
-    private void SetTrailLength()
+    // the speed-up icon rides lower over a bigger ball
+    private void SetSpeedUpIconHeight()
     {
-        float t = SizeFraction();
-        float width = trailBaseWidth * transform.localScale.X;
-        BallSize.SizeTrail(defaultTrail, t, trailMinLength, trailMaxLength, width);
-        BallSize.SizeTrail(speedBoosterGlowTrail, t, trailMinLength, trailMaxLength, width);
-        BallSize.ScaleWithSize(trailSpeedUp, t, trailSpeedUpMinScale, trailSpeedUpMaxScale);
-        BallSize.ScaleWithSize(trailSpeedUpInside, t, trailSpeedUpMinScale, trailSpeedUpMaxScale);
         if (trailSpeedUpIcon != null)
         {
             Vector3 p = trailSpeedUpIcon.transform.localPosition;
-            trailSpeedUpIcon.transform.localPosition = new Vector3(p.X, Mathf.LerpUnclamped(trailSpeedUpIconMinPosY, trailSpeedUpIconMaxPosY, t), p.Z);
+            trailSpeedUpIcon.transform.localPosition = new Vector3(p.X, Mathf.LerpUnclamped(trailSpeedUpIconMinPosY, trailSpeedUpIconMaxPosY, SizeFraction()), p.Z);
         }
-        BallSize.SizeLights(speedBoosterLightsParticle, t, speedBoosterLightsMinScale, speedBoosterLightsMaxScale, speedBoosterLightsMinStartLifeTime, speedBoosterLightsMaxStartLifeTime);
     }
 
-    // the label shrinks relative to the ball as the ball grows: its largest scale goes with the smallest ball
-    private void SetLevelScale() => BallSize.ScaleWithSize(levelScale, SizeFraction(), levelScaleMax, levelScaleMin);
-
-    private void SetPlayerLevel()
+    private void SetBestLevel()
     {
-        levelHandler?.ChangeTargetLevel(_playerLevel, transform.localScale.X);
         if (_playerLevel > PlayerPrefs.GetFloat(StoredKeys.BestScoreLevel, StoredKeys.BestScoreLevelDefault))
         {
             DataManager.Instance?.UpdateBestScoreLevel(_playerLevel);

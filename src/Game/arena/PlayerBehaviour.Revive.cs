@@ -1,5 +1,6 @@
 using System.Collections;
 using Engine;
+using Game.Ball;
 using Game.Data;
 using Game.Match;
 using Pembo.AnalyticsModule;

@@ -1,6 +1,6 @@
 using Engine;
+using Game.Ball;
 using Game.Data;
-using Game.Data.Settings;
 using Game.Match;
 
 namespace Game.Arena;
@@ -11,7 +11,7 @@ namespace Game.Arena;
 /// start-bigger reward, and the number keys that change the level while cheats are on. Its sections live in
 /// PlayerBehaviour.Level, .Revive and .StartBigger.
 /// </summary>
-public sealed partial class PlayerBehaviour : MonoBehaviour
+public sealed partial class PlayerBehaviour : BallBehaviour
 {
     public const float ProtectionDuration = 4f;
     public const float BlinkInterval = 0.24f;
@@ -45,34 +45,17 @@ public sealed partial class PlayerBehaviour : MonoBehaviour
         (KeyCode.Alpha0, false, 1e12f),
     ];
 
-    public ScaleSettingsData? scaleSettingsData;
-    public LevelHandler? levelHandler;
-    public LeaderboardBehaviour? leaderboardBehaviour;
+    // the records, trails, effects, label and crown every ball has are declared on BallBehaviour
     private float _playerLevel = BallLevel.Initial;
     public GameObject? playerImpactParticle;
     private bool isPlayerDead;
     public string playerName = "";
     private string leaderboardName = "";
-    public TrailRenderer? defaultTrail;
-    public TrailRenderer? speedBoosterGlowTrail;
-    public float trailMinLength;
-    public float trailMaxLength;
-    public GameObject? trailSpeedUp;
     public GameObject? trailSpeedUpInside;
-    public float trailSpeedUpMinScale;
-    public float trailSpeedUpMaxScale;
-    public ParticleSystem? speedBoosterLightsParticle;
-    public float speedBoosterLightsMinScale;
-    public float speedBoosterLightsMaxScale;
-    public float speedBoosterLightsMinStartLifeTime;
-    public float speedBoosterLightsMaxStartLifeTime;
     public GameObject? levelScale;
-    public float levelScaleMin;
-    public float levelScaleMax;
     public GameObject? trailSpeedUpIcon;
     public float trailSpeedUpIconMinPosY;
     public float trailSpeedUpIconMaxPosY;
-    public GameObject? crown;
 
     // objects to hide after the player died
     public GameObject? playerMesh;
@@ -93,9 +76,6 @@ public sealed partial class PlayerBehaviour : MonoBehaviour
     public GameObject? startBiggerButton;
     public Camera? lobbyCamera;
     public float delayDuration = DefaultButtonFadeDuration;
-
-    /// <summary>Trail width of a ball of scale 1; trails widen with the ball.</summary>
-    public float trailBaseWidth = 0.8f;
 
     public float PlayerLevel => _playerLevel;
     public GameObject? PlayerImpactParticle => playerImpactParticle;

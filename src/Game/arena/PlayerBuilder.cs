@@ -1,5 +1,6 @@
 using System.Numerics;
 using Engine;
+using Game.Ball;
 using Game.Data;
 using Game.Data.Settings;
 using Game.Match;
@@ -29,14 +30,7 @@ public static class PlayerBuilder
     }
 
     /// <summary>The records the ball reads, shared with the rest of the scene.</summary>
-    public sealed class Records
-    {
-        public required PlayerEnemySettingsData playerEnemy { get; init; }
-        public required MapSettingsData map { get; init; }
-        public required ScaleSettingsData scale { get; init; }
-        public SkinData[] skins { get; init; } = [];
-        public PlayerLook look { get; init; } = new();
-    }
+    public sealed class Records : BallRecords<PlayerLook>;
 
     public static Parts Build(World w, Records records)
     {
@@ -45,34 +39,19 @@ public static class PlayerBuilder
         holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
-        var colliderObject = new GameObject(w, "Player Collider", holder.transform) { tag = ContactTags.Player, layer = PhysicsLayers.Ball };
-        SphereCollider trigger = colliderObject.AddComponent<SphereCollider>();
-        trigger.radius = PlayerBehaviour.AliveColliderRadius;
+        SphereCollider trigger = BallParts.Body(w, holder, "Player Collider", ContactTags.Player, PlayerBehaviour.AliveColliderRadius);
+        GameObject colliderObject = trigger.gameObject;
         // the pickup detector is its own untagged trigger: enemies' detectors look for "Player"
         var detector = new GameObject(w, "Player Pickup Dedector", holder.transform) { layer = PhysicsLayers.PickupDetector };
         detector.AddComponent<SphereCollider>().radius = look.pickupDetectorRadius;
         detector.AddComponent<PlayerDedector>();
         detector.AddComponent<PlayerIdleDedector>();
 
-        var meshObject = new GameObject(w, "Player Mesh", holder.transform);
-        MeshRenderer mesh = meshObject.AddComponent<MeshRenderer>();
-        mesh.mesh = MeshKind.Sphere;
-        mesh.blobShadow = true;
-        mesh.material = records.skins.Length > 0 ? records.skins[0].skinMaterial : new Material("Ball", Color.White);
-
-        TrailRenderer defaultTrail = BallParts.Trail(w, "Default Trail", holder.transform, Color.White, active: true);
-        TrailRenderer boosterTrail = BallParts.Trail(w, "Speed Booster Trail", holder.transform, look.boosterTrailColor, active: false);
-        ParticleSystem boosterLights = BallParts.Sparks(w, "Speed Booster Lights", boosterTrail.transform, look.boosterTrailColor, emissionRate: 40f);
-        TrailRenderer speedUpTrail = BallParts.Trail(w, "Speed Up Trail", holder.transform, look.speedUpTrailColor, active: false);
-        speedUpTrail.time = 0.25f;
-        ParticleSystem speedUpInside = BallParts.Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
-
-        // the same label as every ball's, with the player's heading marker
-        LevelHandler levelHandler = BallLabel.Build(w, holder, isPlayer: true);
+        // the same parts as every ball's, with the player's heading marker by the label
+        BallParts ball = BallParts.Build(w, holder, look, "Player", records.skins.Length > 0 ? records.skins[0].skinMaterial : new Material("Ball", Color.White), isPlayer: true);
+        LevelHandler levelHandler = ball.label;
         GameObject label = levelHandler.gameObject;
-        label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
         (GameObject icon, Image iconFill) = SpeedUpIcon(w, holder.transform, look);
-        GameObject crown = BallParts.Crown(w, holder.transform, look.crownHeight, look.crownColor);
         ParticleSystem impact = BallParts.Sparks(w, "Player Impact Particle", holder.transform, new Color(1f, 0.6f, 0.3f, 1f), emissionRate: 60f);
         impact.gameObject.SetActive(false);
 
@@ -88,60 +67,34 @@ public static class PlayerBuilder
             triangleRenderer.material.texture = "player_triangle";
         }
 
-        SkinController skin = holder.AddComponent<SkinController>();
-        skin.targetMesh = mesh;
-        skin.trailRenderer = defaultTrail;
-        skin.allSkins = records.skins;
-        skin.currentSkinData = records.skins.Length > 0 ? records.skins[0] : null;
-
-        LeaderboardBehaviour leaderboard = holder.AddComponent<LeaderboardBehaviour>();
-        PieceController pieces = holder.AddComponent<PieceController>();
+        (SkinController skin, LeaderboardBehaviour leaderboard, PieceController pieces) = ball.AddHolderComponents(holder, records.skins, records.skins.Length > 0 ? records.skins[0] : null);
 
         PlayerBehaviour player = holder.AddComponent<PlayerBehaviour>();
-        player.scaleSettingsData = records.scale;
-        player.levelHandler = levelHandler;
-        player.leaderboardBehaviour = leaderboard;
-        player.playerImpactParticle = impact.gameObject;
+        ball.WireTo(player, records.scale, leaderboard);
         player.playerName = look.playerName;
-        player.defaultTrail = defaultTrail;
-        player.speedBoosterGlowTrail = boosterTrail;
-        player.trailMinLength = look.trailMinLength;
-        player.trailMaxLength = look.trailMaxLength;
-        player.trailBaseWidth = look.trailBaseWidth;
-        player.trailSpeedUp = speedUpTrail.gameObject;
-        player.trailSpeedUpInside = speedUpInside.gameObject;
-        player.trailSpeedUpMinScale = look.trailSpeedUpMinScale;
-        player.trailSpeedUpMaxScale = look.trailSpeedUpMaxScale;
-        player.speedBoosterLightsParticle = boosterLights;
-        player.speedBoosterLightsMinScale = look.speedBoosterLightsMinScale;
-        player.speedBoosterLightsMaxScale = look.speedBoosterLightsMaxScale;
-        player.speedBoosterLightsMinStartLifeTime = look.speedBoosterLightsMinStartLifeTime;
-        player.speedBoosterLightsMaxStartLifeTime = look.speedBoosterLightsMaxStartLifeTime;
+        player.trailSpeedUpInside = ball.speedUpInside.gameObject;
         player.levelScale = label;
-        player.levelScaleMin = look.levelScaleMin;
-        player.levelScaleMax = look.levelScaleMax;
         player.trailSpeedUpIcon = icon;
         player.trailSpeedUpIconMinPosY = look.trailSpeedUpIconMinPosY;
         player.trailSpeedUpIconMaxPosY = look.trailSpeedUpIconMaxPosY;
-        player.crown = crown;
-        player.playerMesh = meshObject;
+        player.playerImpactParticle = impact.gameObject;
+        player.reviveMaterial = new Material("Revive Blink", look.reviveColor) { emission = 0.8f, transparent = look.reviveColor.a < 1f };
+        player.delayDuration = look.delayDuration;
+        // hidden while the ball is eliminated; the mesh's renderer draws the blob shadow, so there is no shadow object
+        player.playerMesh = ball.meshObject;
         player.playerCollider = colliderObject;
         player.playerLevelHandlerObject = label;
         player.playerTriangle = triangle;
-        // the mesh's renderer draws the blob shadow, so the shadow hides and shows with the mesh
-        player.playerShadow = null;
-        player.reviveMaterial = new Material("Revive Blink", look.reviveColor) { emission = 0.8f, transparent = look.reviveColor.a < 1f };
-        player.delayDuration = look.delayDuration;
 
         PlayerMovement movement = holder.AddComponent<PlayerMovement>();
         movement.mapSettingsData = records.map;
         movement.playerEnemySettingsData = records.playerEnemy;
-        movement.targetPlayerMesh = meshObject;
+        movement.targetPlayerMesh = ball.meshObject;
         movement.speedUpIconCanvas = icon;
         movement.speedUpIconFillImage = iconFill;
-        movement.speedUpTrail = speedUpTrail.gameObject;
-        movement.speedBoosterTrail = boosterTrail.gameObject;
-        movement.defaultTrail = defaultTrail.gameObject;
+        movement.speedUpTrail = ball.speedUpTrail.gameObject;
+        movement.speedBoosterTrail = ball.boosterTrail.gameObject;
+        movement.defaultTrail = ball.defaultTrail.gameObject;
         movement.playerBehaviour = player;
 
         PlayerCollisionHandler contacts = colliderObject.AddComponent<PlayerCollisionHandler>();
@@ -158,7 +111,7 @@ public static class PlayerBuilder
             pieces = pieces,
             skin = skin,
             leaderboard = leaderboard,
-            mesh = mesh,
+            mesh = ball.mesh,
             trigger = trigger,
             marker = marker,
         };

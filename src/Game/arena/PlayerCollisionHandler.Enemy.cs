@@ -1,4 +1,5 @@
 using Engine;
+using Game.Ball;
 using Game.Data;
 using Game.Enemy;
 using Game.Match;
@@ -9,7 +10,7 @@ namespace Game.Arena;
 // ball's level is won back by eating its pieces)
 public sealed partial class PlayerCollisionHandler
 {
-    private void MeetEnemy(PlayerBehaviour player, Collider other)
+    void IBallContacts<PlayerBehaviour>.MeetEnemy(PlayerBehaviour player, Collider other)
     {
         if (player.IsPlayerRevived || !BallContacts.TryLiveEnemy(other, out EnemyBehaviour? enemy, out SkinController? enemySkin))
         {

@@ -1,4 +1,5 @@
 using Engine;
+using Game.Ball;
 using Game.Data;
 using Game.Match;
 
@@ -7,11 +8,11 @@ namespace Game.Arena;
 /// <summary>
 /// What happens when the player's ball touches something: it sits on the object with the ball's body trigger. The
 /// only place where the player eats pickups, level pieces and the snitch, takes boosters and is ground down by
-/// obstacles. A contact's tag picks its branch, tested in this order: collectables, the snitch, enemy balls (their
-/// branch is written beside this file, in PlayerCollisionHandler.Enemy), level pieces, boosters. Nothing acts while
-/// the ball is eliminated.
+/// obstacles. A contact's tag picks its branch (<see cref="BallContacts.Enter{TBall}"/>): collectables, the snitch,
+/// enemy balls (their branch is written beside this file, in PlayerCollisionHandler.Enemy), level pieces, boosters.
+/// Nothing acts while the ball is eliminated.
 /// </summary>
-public sealed partial class PlayerCollisionHandler : MonoBehaviour
+public sealed partial class PlayerCollisionHandler : MonoBehaviour, IBallContacts<PlayerBehaviour>
 {
     public PlayerBehaviour? playerBehaviour;
     public PlayerMovement? playerMovement;
@@ -22,72 +23,35 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
     {
         PlayerBehaviour? player = playerBehaviour;
         // an eliminated ball still hears the rest of the step it died in; it eats nothing more
-        if (player == null || player.IsPlayerDead)
+        if (player != null && !player.IsPlayerDead)
         {
-            return;
-        }
-        GameObject go = other.gameObject;
-        if (BallContacts.IsCollectable(go))
-        {
-            EatCollectable(player, other);
-        }
-        if (go.CompareTag(ContactTags.Snitch))
-        {
-            EatSnitch(player, other);
-        }
-        if (go.CompareTag(ContactTags.Enemy))
-        {
-            MeetEnemy(player, other);
-        }
-        if (go.CompareTag(ContactTags.LevelPiece))
-        {
-            EatPiece(player, other);
-        }
-        if (go.CompareTag(ContactTags.Booster))
-        {
-            TakeBooster(player, other);
+            BallContacts.Enter(this, player, other);
         }
     }
 
-    private void EatCollectable(PlayerBehaviour player, Collider other)
+    void IBallContacts<PlayerBehaviour>.EatCollectable(PlayerBehaviour player, CollectableBehaviour collectable)
     {
-        if (!BallContacts.TryTakeable(other, out CollectableBehaviour? collectable))
-        {
-            return;
-        }
         player.IncreasePlayerLevel(collectable.IncreaseLevelAmount);
         AudioManager.PlayInGame(Random.value > 0.5f ? AudioManager.audioInGameClipName.SFX_CollectiblePickedUp : AudioManager.audioInGameClipName.SFX_CollectiblePickedUp3);
         collectable.CollectablePickedUp();
     }
 
-    private static void EatSnitch(PlayerBehaviour player, Collider other)
+    void IBallContacts<PlayerBehaviour>.EatSnitch(PlayerBehaviour player, SnitchBehaviour snitch)
     {
-        if (!BallContacts.TrySnitch(other, out SnitchBehaviour? snitch))
-        {
-            return;
-        }
         player.IncreasePlayerLevel(BallContacts.SnitchGain(player.PlayerLevel, snitch.SnitchSettingsData));
         AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_SpeedBooster);
         snitch.SnitchPickedUp();
     }
 
-    private void EatPiece(PlayerBehaviour player, Collider other)
+    void IBallContacts<PlayerBehaviour>.EatPiece(PlayerBehaviour player, PieceBehaviour piece)
     {
-        if (!BallContacts.TryPiece(other, out PieceBehaviour? piece))
-        {
-            return;
-        }
         player.IncreasePlayerLevel(piece.PieceLevel);
         AudioManager.PlayInGame(Random.Range(0, 100) >= 50 ? AudioManager.audioInGameClipName.SFX_CollectiblePickedUp : AudioManager.audioInGameClipName.SFX_CollectiblePickedUp3);
         piece.DespawnPiece();
     }
 
-    private void TakeBooster(PlayerBehaviour player, Collider other)
+    void IBallContacts<PlayerBehaviour>.TakeBooster(PlayerBehaviour player, BoosterBehaviour booster)
     {
-        if (!BallContacts.TryBooster(other, out BoosterBehaviour? booster))
-        {
-            return;
-        }
         float level = player.PlayerLevel;
         switch (booster.boosterType)
         {
@@ -96,7 +60,7 @@ public sealed partial class PlayerCollisionHandler : MonoBehaviour
                 AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_SpeedBooster);
                 break;
             case BoosterBehaviour.BoosterType.MultiplyBooster:
-                player.IncreasePlayerLevel(level);
+                player.IncreasePlayerLevel(BallContacts.MultiplyGain(level));
                 AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_MultiplyBooster);
                 break;
             case BoosterBehaviour.BoosterType.DivideBooster:

@@ -1,10 +1,12 @@
 using Engine;
+using Game.Ball;
 
 namespace Game.Arena;
 
 /// <summary>
-/// The player ball's scene values (what a designer would set on the player object): names, trail and label tuning,
-/// the blink and effect colours. Stored in assets/data/GameScene/Player.json.
+/// The player ball's scene values (what a designer would set on the player object): its name, the speed-up icon's
+/// heights, the blink colour and its pieces, beside what every ball's look holds (trail and label tuning, effect
+/// colours). Stored in assets/data/GameScene/Player.json.
 /// </summary>
 public sealed class PlayerLook : BallLook
 {
@@ -15,12 +17,7 @@ public sealed class PlayerLook : BallLook
     public float trailSpeedUpIconMaxPosY = 1.5f;
     public float delayDuration = 1.5f;
     public float selfDespawnTime = 20f;
-    public float labelHeight = 1.2f;
-    public float crownHeight = 1.75f;
     public Color reviveColor = new(1f, 1f, 1f, 0.55f);
-    public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
-    public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
-    public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
     public Color pieceColor = new(1f, 1f, 1f, 1f);
     public float pieceSize = 0.3f;
 

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Engine;
+using Game.Ball;
 using Game.Data;
 using Game.Data.Settings;
 using Game.Joystick;

@@ -1,6 +1,6 @@
 using System.Collections;
 using Engine;
-using Game.Arena;
+using Game.Ball;
 using Game.Data;
 
 namespace Game.Enemy;
@@ -37,26 +37,8 @@ public sealed partial class EnemyBehaviour
     /// <summary>A level above 50 back to 1; 50 or less stays, but is refreshed.</summary>
     public void ResetEnemyLevel() => DecreaseEnemyLevel(_enemyLevel - 1f);
 
-    private void Refresh()
-    {
-        float s = BallSize.ApplyLevelScale(transform, _enemyLevel);
-        // the trails leave from the ball's middle, so they lift with the mesh
-        BallHolder.RestOnPlatform(s, enemyMesh?.transform, defaultTrail?.transform, speedBoosterGlowTrail?.transform, trailSpeedUp?.transform);
-        SetEffects();
-        levelHandler?.ChangeTargetLevel(_enemyLevel, transform.localScale.X);
-    }
-
-    private void SetEffects()
-    {
-        float t = BallSize.Fraction(transform.localScale.X, scaleSettingsData);
-        float width = trailBaseWidth * transform.localScale.X;
-        BallSize.SizeTrail(defaultTrail, t, trailMinLength, trailMaxLength, width);
-        BallSize.SizeTrail(speedBoosterGlowTrail, t, trailMinLength, trailMaxLength, width);
-        BallSize.ScaleWithSize(trailSpeedUp, t, trailSpeedUpMinScale, trailSpeedUpMaxScale);
-        BallSize.SizeLights(speedBoosterLightsParticle, t, speedBoosterLightsMinScale, speedBoosterLightsMaxScale, speedBoosterLightsMinStartLifeTime, speedBoosterLightsMaxStartLifeTime);
-        // the label rides on the ball and shrinks against it as it grows, as the player's does
-        BallSize.ScaleWithSize(enemyLevelHandlerObject, t, levelScaleMax, levelScaleMin);
-    }
+    // the label rides on the ball and shrinks against it as it grows, as the player's does
+    private void Refresh() => RefreshBall(_enemyLevel, enemyMesh?.transform, enemyLevelHandlerObject, null);
 
     private void SetInitialBoostLevel()
     {

@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Engine;
 using Game.Arena;
+using Game.Ball;
 using Game.Data.Settings;
 
 namespace Game.Enemy;
@@ -140,7 +141,7 @@ public sealed partial class EnemyBehaviour
     private int ShownOthers()
     {
         int shown = 0;
-        FindGameObjectsWithTag(EnemyBuilder.HolderTag, _holders);
+        FindGameObjectsWithTag(ContactTags.EnemyHolder, _holders);
         foreach (GameObject holder in _holders)
         {
             if (holder != gameObject && holder.GetComponent<EnemyBehaviour>() is { isActiveOnScene: true })

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Arena;
+using Game.Ball;
 using Game.Data;
 using Game.Data.Settings;
 using Game.Match;
@@ -12,16 +13,14 @@ namespace Game.Enemy;
 /// shown or retired by the cap on shown enemies, killed, and back after its respawn time. Its sections live in
 /// EnemyBehaviour.Level and EnemyBehaviour.Spawn.
 /// </summary>
-public sealed partial class EnemyBehaviour : MonoBehaviour, IPooledEnemy
+public sealed partial class EnemyBehaviour : BallBehaviour, IPooledEnemy
 {
+    // the records, trails, effects, label and crown every ball has are declared on BallBehaviour
     public EnemyStateManager? enemyStateManager;
     public EnemySettingsData? enemySettingsData;
     public PlayerEnemySettingsData? playerEnemySettingsData;
-    public ScaleSettingsData? scaleSettingsData;
     public SkinSettingsData? skinSettingsData;
     public SkinController? skinController;
-    public LevelHandler? levelHandler;
-    public LeaderboardBehaviour? leaderboardBehaviour;
     public SphereCollider? collisionCollider;
     public SphereCollider? dedectorCollider;
     public GameObject? dedector;
@@ -30,18 +29,6 @@ public sealed partial class EnemyBehaviour : MonoBehaviour, IPooledEnemy
     private int _enemyNo;
     private string enemyName = "";
     private bool isEnemyDead;
-    public TrailRenderer? defaultTrail;
-    public TrailRenderer? speedBoosterGlowTrail;
-    public float trailMinLength;
-    public float trailMaxLength;
-    public GameObject? trailSpeedUp;
-    public float trailSpeedUpMinScale;
-    public float trailSpeedUpMaxScale;
-    public ParticleSystem? speedBoosterLightsParticle;
-    public float speedBoosterLightsMinScale;
-    public float speedBoosterLightsMaxScale;
-    public float speedBoosterLightsMinStartLifeTime;
-    public float speedBoosterLightsMaxStartLifeTime;
     public Coroutine? enemyRespawnCoroutine;
 
     [Header("Things To Hide When Enemy Died")]
@@ -53,17 +40,9 @@ public sealed partial class EnemyBehaviour : MonoBehaviour, IPooledEnemy
 
     public GameObject? player;
     public PlayerBehaviour? playerBehaviour;
-    public GameObject? crown;
     public bool isActiveOnScene = true;
     public string targetName = "";
     public int currentPreset = -1;
-
-    /// <summary>Trail width of a ball of scale 1; trails widen with the ball, as the player's do.</summary>
-    public float trailBaseWidth = 0.8f;
-
-    /// <summary>The label's scale at the smallest and the largest size: it shrinks against the ball as the ball grows.</summary>
-    public float levelScaleMin = 1f;
-    public float levelScaleMax = 1f;
 
     public float EnemyLevel => _enemyLevel;
     public int EnemyNo => _enemyNo;

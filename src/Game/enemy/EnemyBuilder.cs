@@ -1,6 +1,7 @@
 using System.Numerics;
 using Engine;
 using Game.Arena;
+using Game.Ball;
 using Game.Data;
 using Game.Data.Settings;
 using Game.Match;
@@ -15,22 +16,15 @@ namespace Game.Enemy;
 /// </summary>
 public static class EnemyBuilder
 {
-    public const string HolderTag = "EnemyHolder";
-
     /// <summary>The records the ball reads: the scene's shared instances, so the player's start-up speeds reach it.</summary>
-    public sealed class Records
+    public sealed class Records : BallRecords<EnemyLook>
     {
-        public required PlayerEnemySettingsData playerEnemy { get; init; }
         public required EnemySettingsData enemy { get; init; }
         public required EnemyAggressivenessSettingsData aggressiveness { get; init; }
         public required EnemyExploreStateData explore { get; init; }
         public required EnemyChaseStateData chase { get; init; }
         public required EnemyAvoidStateData avoid { get; init; }
-        public required MapSettingsData map { get; init; }
-        public required ScaleSettingsData scale { get; init; }
         public required SkinSettingsData skinSettings { get; init; }
-        public SkinData[] skins { get; init; } = [];
-        public EnemyLook look { get; init; } = new();
 
         public static Records Of(GameSettings s, EnemyLook look) => new()
         {
@@ -55,13 +49,11 @@ public static class EnemyBuilder
         SkinData? ownSkin = look.templateSkin >= 0 && look.templateSkin < records.skins.Length ? records.skins[look.templateSkin] : records.skins.FirstOrDefault();
 
         var root = new GameObject(w, "Enemy");
-        var holder = new GameObject(w, "Enemy Holder", root.transform) { tag = HolderTag };
+        var holder = new GameObject(w, "Enemy Holder", root.transform) { tag = ContactTags.EnemyHolder };
         holder.transform.position = new Vector3(0f, BallHolder.Height, 0f);
         holder.AddComponent<Body>();
 
-        var body = new GameObject(w, "Enemy Collider", holder.transform) { tag = ContactTags.Enemy, layer = PhysicsLayers.Ball };
-        SphereCollider bodyTrigger = body.AddComponent<SphereCollider>();
-        bodyTrigger.radius = look.bodyRadius;
+        SphereCollider bodyTrigger = BallParts.Body(w, holder, "Enemy Collider", ContactTags.Enemy, look.bodyRadius);
 
         var detectorObject = new GameObject(w, "Enemy Dedector", holder.transform) { layer = PhysicsLayers.EnemyDetector };
         SphereCollider detectorTrigger = detectorObject.AddComponent<SphereCollider>();
@@ -73,23 +65,7 @@ public static class EnemyBuilder
         EnemyCollectibleDedector sensor = sensorObject.AddComponent<EnemyCollectibleDedector>();
         sensor.clearListDuration = look.clearListDuration;
 
-        // the mesh's renderer draws the blob shadow, so the shadow hides and shows with the mesh
-        var meshObject = new GameObject(w, "Enemy Mesh", holder.transform);
-        MeshRenderer mesh = meshObject.AddComponent<MeshRenderer>();
-        mesh.mesh = MeshKind.Sphere;
-        mesh.blobShadow = true;
-        mesh.material = ownSkin?.skinMaterial ?? new Material("Enemy Ball", Color.White);
-
-        TrailRenderer defaultTrail = BallParts.Trail(w, "Default Trail", holder.transform, Color.White, active: true);
-        TrailRenderer boosterTrail = BallParts.Trail(w, "Speed Booster Trail", holder.transform, look.boosterTrailColor, active: false);
-        ParticleSystem boosterLights = BallParts.Sparks(w, "Speed Booster Lights", boosterTrail.transform, look.boosterTrailColor, emissionRate: 40f);
-        TrailRenderer speedUpTrail = BallParts.Trail(w, "Speed Up Trail", holder.transform, look.speedUpTrailColor, active: false);
-        speedUpTrail.time = 0.25f;
-        BallParts.Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
-
-        LevelHandler label = BallLabel.Build(w, holder, isPlayer: false);
-        label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
-        GameObject crown = BallParts.Crown(w, holder.transform, look.crownHeight, look.crownColor);
+        BallParts ball = BallParts.Build(w, holder, look, "Enemy", ownSkin?.skinMaterial ?? new Material("Enemy Ball", Color.White), isPlayer: false);
 
         // the holder's components come last, after the parts they switch
         EnemyBehaviour enemy = holder.AddComponent<EnemyBehaviour>();
@@ -97,17 +73,11 @@ public static class EnemyBuilder
         EnemyAggressivenessBehaviour aggressiveness = holder.AddComponent<EnemyAggressivenessBehaviour>();
         aggressiveness.enemyAggressivenessSettingsData = records.aggressiveness;
 
-        SkinController skin = holder.AddComponent<SkinController>();
-        skin.targetMesh = mesh;
-        skin.trailRenderer = defaultTrail;
-        skin.allSkins = records.skins;
-        skin.currentSkinData = ownSkin;
-        LeaderboardBehaviour leaderboard = holder.AddComponent<LeaderboardBehaviour>();
-        PieceController pieces = holder.AddComponent<PieceController>();
+        (SkinController skin, LeaderboardBehaviour leaderboard, PieceController pieces) = ball.AddHolderComponents(holder, records.skins, ownSkin);
         // the leaderboard switches the off-screen arrow on for the first three places
         holder.AddComponent<OffScreenTarget>().enabled = false;
 
-        mind.targetEnemyMesh = meshObject;
+        mind.targetEnemyMesh = ball.meshObject;
         mind.mapSettingsData = records.map;
         mind.enemySettingsData = records.enemy;
         mind.playerEnemySettingsData = records.playerEnemy;
@@ -115,55 +85,37 @@ public static class EnemyBuilder
         mind.avoidStateData = records.avoid;
         mind.chaseStateData = records.chase;
         mind.enemyAggressivenessBehaviour = aggressiveness;
-        mind.speedUpTrail = speedUpTrail.gameObject;
-        mind.speedBoosterTrail = boosterTrail.gameObject;
-        mind.defaultTrail = defaultTrail.gameObject;
+        mind.speedUpTrail = ball.speedUpTrail.gameObject;
+        mind.speedBoosterTrail = ball.boosterTrail.gameObject;
+        mind.defaultTrail = ball.defaultTrail.gameObject;
         mind.enemyCollectibleDedector = sensor;
 
-        EnemyCollisionHandler contacts = body.AddComponent<EnemyCollisionHandler>();
+        EnemyCollisionHandler contacts = bodyTrigger.gameObject.AddComponent<EnemyCollisionHandler>();
         contacts.enemyBehaviour = enemy;
         contacts.pieceController = pieces;
         contacts.enemyDedectorHandler = detector;
         contacts.enemyCollectibleDedector = sensor;
-        contacts.enemyMeshRenderer = mesh;
+        contacts.enemyMeshRenderer = ball.mesh;
 
         detector.enemyAggressivenessSettingsData = records.aggressiveness;
         detector.enemyBehaviour = enemy;
         detector.enemyStateManager = mind;
         sensor.enemyStateManager = mind;
 
+        ball.WireTo(enemy, records.scale, leaderboard);
         enemy.enemyStateManager = mind;
         enemy.enemySettingsData = records.enemy;
         enemy.playerEnemySettingsData = records.playerEnemy;
-        enemy.scaleSettingsData = records.scale;
         enemy.skinSettingsData = records.skinSettings;
         enemy.skinController = skin;
-        enemy.levelHandler = label;
-        enemy.leaderboardBehaviour = leaderboard;
         enemy.collisionCollider = bodyTrigger;
         enemy.dedectorCollider = detectorTrigger;
         enemy.dedector = detectorObject;
-        enemy.defaultTrail = defaultTrail;
-        enemy.speedBoosterGlowTrail = boosterTrail;
-        enemy.trailMinLength = look.trailMinLength;
-        enemy.trailMaxLength = look.trailMaxLength;
-        enemy.trailBaseWidth = look.trailBaseWidth;
-        enemy.trailSpeedUp = speedUpTrail.gameObject;
-        enemy.trailSpeedUpMinScale = look.trailSpeedUpMinScale;
-        enemy.trailSpeedUpMaxScale = look.trailSpeedUpMaxScale;
-        enemy.speedBoosterLightsParticle = boosterLights;
-        enemy.speedBoosterLightsMinScale = look.speedBoosterLightsMinScale;
-        enemy.speedBoosterLightsMaxScale = look.speedBoosterLightsMaxScale;
-        enemy.speedBoosterLightsMinStartLifeTime = look.speedBoosterLightsMinStartLifeTime;
-        enemy.speedBoosterLightsMaxStartLifeTime = look.speedBoosterLightsMaxStartLifeTime;
-        enemy.levelScaleMin = look.levelScaleMin;
-        enemy.levelScaleMax = look.levelScaleMax;
-        enemy.enemyMesh = mesh;
-        enemy.enemyLevelHandlerObject = label.gameObject;
-        enemy.enemyDefaultTrail = defaultTrail.gameObject;
-        enemy.enemyShadow = null;
-        enemy.enemySpeedBoosterTrail = boosterTrail.gameObject;
-        enemy.crown = crown;
+        // hidden while the ball is dead; the mesh's renderer draws the blob shadow, so there is no shadow object
+        enemy.enemyMesh = ball.mesh;
+        enemy.enemyLevelHandlerObject = ball.label.gameObject;
+        enemy.enemyDefaultTrail = ball.defaultTrail.gameObject;
+        enemy.enemySpeedBoosterTrail = ball.boosterTrail.gameObject;
         return root;
     }
 }

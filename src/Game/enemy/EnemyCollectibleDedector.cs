@@ -1,5 +1,5 @@
 using Engine;
-using Game.Arena;
+using Game.Ball;
 
 namespace Game.Enemy;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Arena;
+using Game.Ball;
 using Game.Data;
 using Game.Match;
 
@@ -9,9 +10,9 @@ namespace Game.Enemy;
 /// What happens when an enemy ball touches something: it sits on the ball's body trigger. The enemy eats pickups,
 /// level pieces and the snitch, takes boosters, eats a strictly smaller enemy and is drained by obstacles. Its
 /// meetings with the player's ball are decided by the player's handler. No sound plays for an enemy. A contact's tag
-/// picks its branch, tested in this order: collectables, enemy balls, level pieces, the snitch, boosters.
+/// picks its branch (<see cref="BallContacts.Enter{TBall}"/>).
 /// </summary>
-public sealed class EnemyCollisionHandler : MonoBehaviour
+public sealed class EnemyCollisionHandler : MonoBehaviour, IBallContacts<EnemyBehaviour>
 {
     public EnemyBehaviour? enemyBehaviour;
     public PieceController? pieceController;
@@ -21,45 +22,19 @@ public sealed class EnemyCollisionHandler : MonoBehaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        EnemyBehaviour? self = enemyBehaviour;
-        if (self == null)
+        if (enemyBehaviour != null)
         {
-            return;
-        }
-        GameObject go = other.gameObject;
-        if (BallContacts.IsCollectable(go))
-        {
-            EatCollectable(self, other);
-        }
-        if (go.CompareTag(ContactTags.Enemy))
-        {
-            MeetEnemy(self, other);
-        }
-        if (go.CompareTag(ContactTags.LevelPiece))
-        {
-            EatPiece(self, other);
-        }
-        if (go.CompareTag(ContactTags.Snitch))
-        {
-            EatSnitch(self, other);
-        }
-        if (go.CompareTag(ContactTags.Booster))
-        {
-            TakeBooster(self, other);
+            BallContacts.Enter(this, enemyBehaviour, other);
         }
     }
 
-    private static void EatCollectable(EnemyBehaviour self, Collider other)
+    void IBallContacts<EnemyBehaviour>.EatCollectable(EnemyBehaviour self, CollectableBehaviour collectable)
     {
-        if (!BallContacts.TryTakeable(other, out CollectableBehaviour? collectable))
-        {
-            return;
-        }
         self.IncreaseEnemyLevel(collectable.IncreaseLevelAmount);
         collectable.CollectablePickedUp();
     }
 
-    private void MeetEnemy(EnemyBehaviour self, Collider other)
+    void IBallContacts<EnemyBehaviour>.MeetEnemy(EnemyBehaviour self, Collider other)
     {
         // the smaller ball's own handler sees the same meeting and does nothing
         if (!BallContacts.TryLiveEnemy(other, out EnemyBehaviour? eaten, out SkinController? eatenSkin) || !BallContacts.EnemyEats(self.EnemyLevel, eaten.EnemyLevel))
@@ -84,33 +59,21 @@ public sealed class EnemyCollisionHandler : MonoBehaviour
         pieceController?.CreateLevelPieces(eatenSkin?.currentSkinData, transform.forward, eaten.EnemyLevel, self.transform.localScale, false);
     }
 
-    private void EatPiece(EnemyBehaviour self, Collider other)
+    void IBallContacts<EnemyBehaviour>.EatPiece(EnemyBehaviour self, PieceBehaviour piece)
     {
-        if (!BallContacts.TryPiece(other, out PieceBehaviour? piece))
-        {
-            return;
-        }
         self.IncreaseEnemyLevel(piece.PieceLevel);
         enemyCollectibleDedector?.OnLevelPieceEaten(piece.gameObject);
         piece.DespawnPiece();
     }
 
-    private static void EatSnitch(EnemyBehaviour self, Collider other)
+    void IBallContacts<EnemyBehaviour>.EatSnitch(EnemyBehaviour self, SnitchBehaviour snitch)
     {
-        if (!BallContacts.TrySnitch(other, out SnitchBehaviour? snitch))
-        {
-            return;
-        }
         self.IncreaseEnemyLevel(BallContacts.SnitchGain(self.EnemyLevel, snitch.SnitchSettingsData));
         snitch.SnitchPickedUp();
     }
 
-    private static void TakeBooster(EnemyBehaviour self, Collider other)
+    void IBallContacts<EnemyBehaviour>.TakeBooster(EnemyBehaviour self, BoosterBehaviour booster)
     {
-        if (!BallContacts.TryBooster(other, out BoosterBehaviour? booster))
-        {
-            return;
-        }
         float level = self.EnemyLevel;
         switch (booster.boosterType)
         {
@@ -118,7 +81,7 @@ public sealed class EnemyCollisionHandler : MonoBehaviour
                 self.enemyStateManager?.EnemyPickedUpSpeedBooster(booster.BoosterSpeedDuration, booster.BoosterSpeed);
                 break;
             case BoosterBehaviour.BoosterType.MultiplyBooster:
-                self.IncreaseEnemyLevel(level);
+                self.IncreaseEnemyLevel(BallContacts.MultiplyGain(level));
                 break;
             case BoosterBehaviour.BoosterType.DivideBooster:
                 self.DecreaseEnemyLevel(BallContacts.DivideAmount(level));

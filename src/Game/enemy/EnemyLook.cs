@@ -1,12 +1,11 @@
-using Engine;
-using Game.Arena;
+using Game.Ball;
 
 namespace Game.Enemy;
 
 /// <summary>
-/// The enemy template's scene values (what a designer would set on the enemy object): its own skin, the sizes of its
-/// triggers, how its trails and label follow its size, and the colours of its effects. Stored in
-/// assets/data/GameScene/Enemy.json.
+/// The enemy template's scene values (what a designer would set on the enemy object): its own skin and the sizes of
+/// its triggers, beside what every ball's look holds (how its trails and label follow its size, the colours of its
+/// effects). Stored in assets/data/GameScene/Enemy.json.
 /// </summary>
 public sealed class EnemyLook : BallLook
 {
@@ -17,9 +16,4 @@ public sealed class EnemyLook : BallLook
     public float detectorRadius = 3.5f;
     public float sensorRadius = 2.5f;
     public float clearListDuration = 5f;
-    public float labelHeight = 1.2f;
-    public float crownHeight = 1.75f;
-    public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
-    public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
-    public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
 }

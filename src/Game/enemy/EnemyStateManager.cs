@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Engine;
 using Game.Arena;
+using Game.Ball;
 using Game.Data.Settings;
 using Game.Match;
 

@@ -1,5 +1,6 @@
 using Engine;
 using Game.Arena;
+using Game.Ball;
 using Game.Data;
 using Game.WebPortal;
 using Pembo.CoreModule;
@@ -16,7 +17,6 @@ public sealed class GameController : MonoBehaviour
     public const string StartBiggerPlacement = "startBigger";
     public const string NewSkinPlacement = "newSkin";
     public const string RestartPlacement = "restartLevel";
-    public const string GameSceneName = "GameScene";
 
     /// <summary>From the elimination to the first fail panel, in seconds of game time.</summary>
     public const float FirstFailPanelDelay = 0.75f;
@@ -263,7 +263,7 @@ public sealed class GameController : MonoBehaviour
         int restartAd = global::Game.Data.DataManager.Instance?.restartAd ?? 0;
         if (restartAd is 0 or 1)
         {
-            SceneManager.LoadScene(GameSceneName);
+            SceneManager.LoadScene(GameScene.Name);
         }
     }
 

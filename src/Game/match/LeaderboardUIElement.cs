@@ -1,5 +1,5 @@
 using Engine;
-using Game.Arena;
+using Game.Ball;
 
 namespace Game.Match;
 
@@ -17,6 +17,7 @@ public sealed class LeaderboardUIElement : MonoBehaviour
     private int _shownRank = int.MinValue;
     private string? _shownName;
     private float _shownLevel = float.NaN;
+    private readonly LevelTexts _levelTexts = new();
 
     public void SetLeaderboard(int contestantRank, string? contestantName, float contestantLevel)
     {
@@ -28,7 +29,7 @@ public sealed class LeaderboardUIElement : MonoBehaviour
         }
         if (contestantLevelText != null && !contestantLevel.Equals(_shownLevel))
         {
-            contestantLevelText.text = GameFormat.LevelNumberText(contestantLevel, contestantLevelText.text);
+            contestantLevelText.text = _levelTexts.For(contestantLevel);
             _shownLevel = contestantLevel;
         }
     }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Engine;
 using Game.Arena;
+using Game.Ball;
 
 namespace Game.Match;
 

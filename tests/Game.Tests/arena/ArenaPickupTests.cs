@@ -96,6 +96,29 @@ public sealed class ArenaPickupTests
     }
 
     [Fact]
+    public void A_hidden_pickup_keeps_its_gem_still_and_grows_it_in_from_small_when_it_shows_again()
+    {
+        using MatchWorld m = Playing();
+        CollectableBehaviour c = Out(m).OrderBy(x => x.transform.position.Length()).First();
+        Vector3 spot = c.transform.position;
+        MoveBall(m, spot);
+        Assert.False(c.IsShown);
+        Transform gem = c.meshRenderer!.transform;
+        var hidden = (gem.localRotation, gem.localPosition, gem.localScale);
+        Assert.Equal(Vector3.Zero, gem.localScale);
+        m.host.Step(20);
+        Assert.Equal(hidden, (gem.localRotation, gem.localPosition, gem.localScale));
+
+        // step aside, still in reach, so the ball does not take it again the moment it shows
+        MoveBall(m, spot + new Vector3(2.5f, 0f, 0f));
+        Assert.True(m.host.StepUntil(() => c.IsShown, 1000));
+        float shown = gem.localScale.X;
+        m.host.StepSeconds(2);
+        Assert.True(gem.localScale.X > 0.1f && shown < gem.localScale.X * 0.6f, $"the gem shows at {shown} of {gem.localScale.X} at once instead of growing in");
+        Assert.NotEqual(hidden.localRotation, gem.localRotation);
+    }
+
+    [Fact]
     public void A_pickup_taken_and_left_before_its_return_comes_back_once_to_its_pool_and_spot()
     {
         using MatchWorld m = Playing();

@@ -158,7 +158,7 @@ public sealed class KillFeedTests
         Kills.ChangeTotalKillText(1);
         Assert.Equal(2, Kills.totalKillCount);
 
-        m.world.SceneManager.LoadScene(GameController.GameSceneName);
+        m.world.SceneManager.LoadScene(GameScene.Name);
         m.host.Step(2);
         Assert.Equal(0, Kills.totalKillCount);
         Assert.Equal("0", m.world.FindByPath("Canvas/" + Count).GetComponent<Text>()!.text);

@@ -102,7 +102,7 @@ public sealed class RewardTests
         ToReviveOffer(m);
         m.Click(ReviveButton);
         m.host.Step(2);
-        m.world.SceneManager.LoadScene(GameController.GameSceneName);
+        m.world.SceneManager.LoadScene(GameScene.Name);
         m.host.Step(2);
         GameController fresh = m.gc;
         int revives = fresh.reviveCount;

@@ -146,7 +146,7 @@ public sealed class ShopTests
         Assert.Equal(3, Worn(m));
         Assert.Equal(7, prefs.GetInt("lastSkin", 0));
 
-        m.world.SceneManager.LoadScene(GameController.GameSceneName);
+        m.world.SceneManager.LoadScene(GameScene.Name);
         m.host.Step(2);
         Assert.Equal(7, Worn(m));
     }

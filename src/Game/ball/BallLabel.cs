@@ -1,7 +1,8 @@
 using System.Numerics;
 using Engine;
+using Game.Arena;
 
-namespace Game.Arena;
+namespace Game.Ball;
 
 /// <summary>The label every ball carries: its name and level over it, and on the player's ball its heading marker.</summary>
 public static class BallLabel

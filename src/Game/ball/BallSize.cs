@@ -3,7 +3,7 @@ using Engine;
 using Game.Data;
 using Game.Data.Settings;
 
-namespace Game.Arena;
+namespace Game.Ball;
 
 /// <summary>
 /// A ball's size and what follows from it, the same for every ball: the size of a level from the level-to-scale

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Engine;
 
-namespace Game.Arena;
+namespace Game.Ball;
 
 /// <summary>
 /// A ball's holder object: the one that carries its components and whose scale is its size. The holder stays at

@@ -1,4 +1,4 @@
-namespace Game.Arena;
+namespace Game.Ball;
 
 /// <summary>Which level ends a ball when a decrease reaches it.</summary>
 public enum BallDeath

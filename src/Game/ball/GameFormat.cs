@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Game.Arena;
+namespace Game.Ball;
 
 /// <summary>How levels read everywhere: labels, leaderboard rows, the results panel and analytics.</summary>
 public static class GameFormat
@@ -26,19 +26,8 @@ public static class GameFormat
         return new string(text[..WriteLevelNumber(value, culture, text)]);
     }
 
-    /// <summary>
-    /// The level as <see cref="FormatLevelNumber(float)"/> reads it, returning <paramref name="shown"/> itself when it
-    /// already reads so: a label refreshed without a visible change makes no new string.
-    /// </summary>
-    public static string LevelNumberText(float value, string? shown)
-    {
-        Span<char> text = stackalloc char[MaxLevelNumberLength];
-        Span<char> written = text[..WriteLevelNumber(value, CultureInfo.CurrentCulture, text)];
-        return shown != null && written.SequenceEqual(shown) ? shown : new string(written);
-    }
-
     // the longest reading: a float in general format with its sign, exponent and a culture's separators
-    private const int MaxLevelNumberLength = 64;
+    internal const int MaxLevelNumberLength = 64;
 
     /// <summary>Marks a reading that is not kept by <see cref="LevelTexts"/> (negative or not a number).</summary>
     internal const long Unkept = long.MinValue;
@@ -85,8 +74,9 @@ public static class GameFormat
 }
 
 /// <summary>
-/// The readings one label has shown, kept so that a level moving back and forth (drained in an obstacle, grown
-/// again) shows them again without a new string. Readings below 1000 are whole numbers, the same in every culture.
+/// The readings one label or leaderboard row has shown, kept so that a refresh that reads the same, or a level moving
+/// back and forth (drained in an obstacle, grown again), shows them again without a new string. Readings below 1000
+/// are whole numbers, the same in every culture.
 /// </summary>
 public sealed class LevelTexts
 {
@@ -109,7 +99,7 @@ public sealed class LevelTexts
             _kept.Clear();
             _culture = culture;
         }
-        Span<char> text = stackalloc char[64];
+        Span<char> text = stackalloc char[GameFormat.MaxLevelNumberLength];
         int n = GameFormat.WriteLevelNumber(value, culture, text, out long reading);
         if (reading == GameFormat.Unkept)
         {

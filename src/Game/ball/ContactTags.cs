@@ -1,6 +1,9 @@
-namespace Game.Arena;
+namespace Game.Ball;
 
-/// <summary>The tags that name what a ball's trigger touched; contact handlers decide by them.</summary>
+/// <summary>
+/// The tags of the game's objects: the ones that name what a ball's trigger touched (contact handlers decide by
+/// them), and the one on every enemy ball's holder, which the cap on shown enemies counts.
+/// </summary>
 public static class ContactTags
 {
     public const string Player = "Player";
@@ -12,4 +15,5 @@ public static class ContactTags
     public const string Snitch = "Snitch";
     public const string Obstacle = "Obstacle";
     public const string Placeholder = "Placeholder";
+    public const string EnemyHolder = "EnemyHolder";
 }

@@ -1,18 +1,75 @@
 using System.Diagnostics.CodeAnalysis;
 using Engine;
+using Game.Arena;
 using Game.Data;
 using Game.Data.Settings;
 using Game.Enemy;
 
-namespace Game.Arena;
+namespace Game.Ball;
 
 /// <summary>
-/// What every ball's contacts share, the player's and the enemies': what a contact does to a level, who may eat
-/// whom, and where the component behind a touched trigger sits (on the trigger's own object, or on its parent for
-/// the snitch and the balls). Each ball's handler keeps its own sounds, its own level calls and its own order.
+/// What a ball's contact handler does with each kind of thing its body trigger touches, given the thing behind the
+/// trigger; <see cref="BallContacts.Enter{TBall}"/> picks the kind by the trigger's tag.
+/// </summary>
+public interface IBallContacts<in TBall>
+{
+    void EatCollectable(TBall ball, CollectableBehaviour collectable);
+
+    void EatSnitch(TBall ball, SnitchBehaviour snitch);
+
+    /// <summary>Another ball's body: the handler decides who eats whom.</summary>
+    void MeetEnemy(TBall ball, Collider other);
+
+    void EatPiece(TBall ball, PieceBehaviour piece);
+
+    void TakeBooster(TBall ball, BoosterBehaviour booster);
+}
+
+/// <summary>
+/// What every ball's contacts share, the player's and the enemies': which kind of thing a contact is, what it does
+/// to a level, who may eat whom, and where the component behind a touched trigger sits (on the trigger's own object,
+/// or on its parent for the snitch and the balls). Each ball's handler keeps its own sounds and its own level calls.
 /// </summary>
 public static class BallContacts
 {
+    /// <summary>
+    /// A contact that begins: the trigger's tag picks the one branch that acts (an object has one tag), and a
+    /// pickup, snitch, piece or booster reaches the handler only while it can be taken.
+    /// </summary>
+    public static void Enter<TBall>(IBallContacts<TBall> handler, TBall ball, Collider other)
+    {
+        GameObject go = other.gameObject;
+        if (IsCollectable(go))
+        {
+            if (TryTakeable(other, out CollectableBehaviour? collectable))
+            {
+                handler.EatCollectable(ball, collectable);
+            }
+        }
+        else if (go.CompareTag(ContactTags.Snitch))
+        {
+            if (TrySnitch(other, out SnitchBehaviour? snitch))
+            {
+                handler.EatSnitch(ball, snitch);
+            }
+        }
+        else if (go.CompareTag(ContactTags.Enemy))
+        {
+            handler.MeetEnemy(ball, other);
+        }
+        else if (go.CompareTag(ContactTags.LevelPiece))
+        {
+            if (TryPiece(other, out PieceBehaviour? piece))
+            {
+                handler.EatPiece(ball, piece);
+            }
+        }
+        else if (go.CompareTag(ContactTags.Booster) && TryBooster(other, out BoosterBehaviour? booster))
+        {
+            handler.TakeBooster(ball, booster);
+        }
+    }
+
     /// <summary>Above this level the snitch is worth the ball's own level.</summary>
     public const float SnitchDoublesAbove = 100f;
 
@@ -22,6 +79,9 @@ public static class BallContacts
 
     /// <summary>Levels an obstacle takes in one physics step: a quarter per cent of the level, rounded up (1 up to 400).</summary>
     public static float ObstacleDrain(float level) => MathF.Ceiling(level * 0.25f / 100f);
+
+    /// <summary>What a multiply booster adds: the whole level, so it doubles.</summary>
+    public static float MultiplyGain(float level) => level;
 
     /// <summary>What a divide booster takes off: half the level (the floor of it is subtracted, so it rounds up).</summary>
     public static float DivideAmount(float level) => level * 0.5f;

@@ -1,8 +1,11 @@
-namespace Game.Arena;
+using Engine;
+
+namespace Game.Ball;
 
 /// <summary>
-/// What every ball's look shares: how its trails, speed-up effects and level label follow its size. The player's and
-/// the enemies' records add their own values and are stored in their own files.
+/// What every ball's look shares: how its trails, speed-up effects and level label follow its size, where its label
+/// and crown ride and the colours of its effects. The player's and the enemies' records add their own values and are
+/// stored in their own files.
 /// </summary>
 public abstract class BallLook
 {
@@ -17,4 +20,9 @@ public abstract class BallLook
     public float speedBoosterLightsMaxStartLifeTime = 0.8f;
     public float levelScaleMin = 0.35f;
     public float levelScaleMax = 1f;
+    public float labelHeight = 1.2f;
+    public float crownHeight = 1.75f;
+    public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
+    public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
+    public Color crownColor = new(1f, 0.8f, 0.15f, 1f);
 }
