@@ -7,13 +7,14 @@ namespace Bench;
 /// <summary>
 /// Managed bytes of warm frames, in three kinds. Quiet frames run only the per-frame paths and must allocate nothing.
 /// Event frames are those in which the world started a routine (a heading choice, a speed-up check, a detector re-arm,
-/// a respawn wait: the routine's state and handle are new objects), a ball gained levels (kill texts, banners,
-/// dropped pieces and leaderboard re-sorts follow from eating) or a ball left or came back into play. Drain frames
-/// are the rest of those in which a ball lost levels, ground down by an obstacle: its label may read a number it has
-/// not shown before. Event and drain bytes are reported per second of game time.
+/// a respawn wait: the routine's iterator is a new object), asked for or ran a timed call (the level's end: its panels
+/// show one after another, each asking for the next, and a call given as a method is a new delegate), a ball gained
+/// levels (kill texts, banners, dropped pieces and leaderboard re-sorts follow from eating) or a ball left or came
+/// back into play. Drain frames are the rest of those in which a ball lost levels, ground down by an obstacle: its
+/// label may read a number it has not shown before. Event and drain bytes are reported per second of game time.
 /// </summary>
 internal readonly record struct FrameBytes(
-    int frames, double seconds, long frameBytes, long eventBytes, int eventFrames, long routineStarts, int gainFrames, long drainBytes, int drainFrames)
+    int frames, double seconds, long frameBytes, long eventBytes, int eventFrames, long routineStarts, long timedCalls, int gainFrames, long drainBytes, int drainFrames)
 {
     public int quietFrames => frames - eventFrames - drainFrames;
     public double PerFrame => frameBytes / (double)Math.Max(1, quietFrames);
@@ -28,10 +29,12 @@ internal readonly record struct FrameBytes(
         long frameBytes = 0, eventBytes = 0, drainBytes = 0;
         int eventFrames = 0, gainFrames = 0, drainFrames = 0;
         long startsBefore = routines.StartedCount;
+        long timedBefore = routines.InvokedCount + routines.FiredCount;
         for (int i = 0; i < frames; i++)
         {
             beforeFrame?.Invoke(i);
             long started = routines.StartedCount;
+            long timed = routines.InvokedCount + routines.FiredCount;
             balls.Snapshot();
             long before = GC.GetAllocatedBytesForCurrentThread();
             host.Step();
@@ -41,7 +44,7 @@ internal readonly record struct FrameBytes(
             {
                 gainFrames++;
             }
-            if (gained || routines.StartedCount != started)
+            if (gained || routines.StartedCount != started || routines.InvokedCount + routines.FiredCount != timed)
             {
                 eventBytes += bytes;
                 eventFrames++;
@@ -57,12 +60,12 @@ internal readonly record struct FrameBytes(
             }
             afterFrame?.Invoke();
         }
-        return new FrameBytes(frames, frames * host.frameTime, frameBytes, eventBytes, eventFrames, routines.StartedCount - startsBefore, gainFrames, drainBytes, drainFrames);
+        return new FrameBytes(frames, frames * host.frameTime, frameBytes, eventBytes, eventFrames, routines.StartedCount - startsBefore, routines.InvokedCount + routines.FiredCount - timedBefore, gainFrames, drainBytes, drainFrames);
     }
 
     public string Describe() =>
         $"{frameBytes} bytes in {quietFrames} quiet frames ({PerFrame:0.##} per frame, target 0); " +
-        $"event frames: {eventFrames} ({routineStarts} routine starts, {gainFrames} frames with a gain, an elimination or a return), {eventBytes} bytes ({EventBytesPerSecond:0} bytes/s); " +
+        $"event frames: {eventFrames} ({routineStarts} routine starts, {timedCalls} timed calls asked for or run, {gainFrames} frames with a gain, an elimination or a return), {eventBytes} bytes ({EventBytesPerSecond:0} bytes/s); " +
         $"drain-only frames: {drainFrames}, {drainBytes} bytes ({DrainBytesPerSecond:0} bytes/s)";
 
     /// <summary>Every ball's level and whether it is in play, read outside the measured step.</summary>

@@ -33,7 +33,7 @@ internal sealed class HostBench : IBenchmark
     private static bool Measure(string label, bool busy, int frames, int rounds, bool enforce)
     {
         var log = new Logger(new CapturingLogSink());
-        World world = DemoScene.CreateWorld(log, seed: 1);
+        World world = EngineDemo.CreateWorld(log, seed: 1);
         if (busy)
         {
             world.BeginBatch();
@@ -84,7 +84,7 @@ internal sealed class HostBench : IBenchmark
     private static void FillArena(World world)
     {
         var rng = new Random(7);
-        float half = DemoScene.PlatformHalfSize - 0.5f;
+        float half = EngineDemo.PlatformHalfSize - 0.5f;
         Material[] ballLooks = [.. Enumerable.Range(0, 8).Select(i => new Material($"Ball look {i}", new Color(0.3f + 0.08f * i, 0.9f - 0.07f * i, 0.5f)))];
         Material[] pieceLooks = [new("Coin", Color.FromHex("#FFD166")), new("Gem", Color.FromHex("#06D6A0")), new("Shard", Color.FromHex("#EF476F"))];
         for (int i = 0; i < 100; i++)

@@ -8,7 +8,7 @@ public static class GameScenes
 {
     /// <summary>The scenes' names in build order, as <see cref="Register"/> adds them.</summary>
     public static IReadOnlyList<string> Names { get; } =
-        [PemboScenes.BootSceneName, Game.GameScene.Name, DemoScene.Name, PemboScenes.DemoSceneName];
+        [PemboScenes.BootSceneName, Game.GameScene.Name, EngineDemo.Name, PemboScenes.DemoSceneName];
 
     public static void Register(World world)
     {
@@ -17,7 +17,7 @@ public static class GameScenes
         // the boot scene brings up the publisher SDK and hands over to the next index, the game, after 2 seconds
         world.SceneManager.AddToBuild(PemboScenes.BootSceneName, PemboScenes.BuildBootScene);
         Game.GameScene.AddToBuild(world);
-        world.SceneManager.AddToBuild(DemoScene.Name, DemoScene.Build);
+        world.SceneManager.AddToBuild(EngineDemo.Name, EngineDemo.Build);
         world.SceneManager.AddToBuild(PemboScenes.DemoSceneName, PemboScenes.BuildDemoScene);
     }
 }

@@ -90,14 +90,15 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "designer")
         {
-            return DesignerCommands.Run(args[1..], output, error);
+            return DesignerTool.Run(args[1..], output, error);
         }
         if (args.Contains("--help") || args.Contains("-h"))
         {
             output.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        var log = new Logger(new ConsoleLogSink(output, error));
+        // a fault that repeats every frame is written once a minute with its count, not sixty times a second
+        var log = new Logger(new ConsoleLogSink(output, error)) { repeatWindow = TimeSpan.FromMinutes(1) };
         LaunchOptions? options = LaunchOptions.Parse(args, getEnv, out string? problem);
         if (options == null)
         {
@@ -151,6 +152,23 @@ public static class Program
         {
             log.AddSink(fileLog);
         }
+        try
+        {
+            return Play(options, log, dataDir, folderLock, getEnv);
+        }
+        finally
+        {
+            // the counts still pending go to the file before it closes; nothing is written to it after
+            log.ReportRepeats();
+            if (fileLog != null)
+            {
+                log.RemoveSink(fileLog);
+            }
+        }
+    }
+
+    private static int Play(LaunchOptions options, Logger log, string dataDir, DataFolderLock folderLock, Func<string, string?> getEnv)
+    {
         // read before the window: a player told that progress cannot be kept hears it even when no window opens
         using var settings = new FileSettingsStore(Path.Combine(dataDir, SettingsFileName), log, folderLock);
         // held while the window opens, so the display cannot reset between this check and the window

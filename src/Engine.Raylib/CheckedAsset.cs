@@ -12,16 +12,16 @@ internal static class CheckedAsset
     /// <summary>The file's bytes when they pass; otherwise null, with the read error or the check's reason.</summary>
     public static byte[]? Read(string path, Check check, out string? problem)
     {
-        try
+        switch (DataFile.TryRead(path, out byte[] data, out problem))
         {
-            byte[] data = File.ReadAllBytes(path);
-            problem = check(data);
-            return problem == null ? data : null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e.Message;
-            return null;
+            case DataFileRead.Read:
+                problem = check(data);
+                return problem == null ? data : null;
+            case DataFileRead.Missing:
+                problem = $"Could not find file '{path}'";
+                return null;
+            default:
+                return null;
         }
     }
 }

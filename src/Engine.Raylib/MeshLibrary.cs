@@ -57,6 +57,7 @@ internal sealed class MeshLibrary : IDisposable
         // a spinning gem shows its facets: fewer of them only where it is a few pixels across
         Set(MeshKind.Gem, Faceted(MeshShapes.Gem()), Faceted(MeshShapes.Gem(MeshShapes.CoarseGemSides)), coarseBelowPixels: 7f);
         Set(MeshKind.Gear, Faceted(MeshShapes.Gear()), Faceted(MeshShapes.Gear(pointedTeeth: true)));
+        Set(MeshKind.Crown, Faceted(MeshShapes.Crown()));
     }
 
     /// <summary>Registers a kind's mesh, with a coarser one for small on screen when it is round.</summary>

@@ -196,6 +196,7 @@ public sealed class RaylibHost : IDisposable
         }
         // raylib queues every key press of the frame, even one already released again
         Array.Clear(_keyQueued);
+        int backspaces = 0;
         for (int k = Raylib.GetKeyPressed(); k > 0; k = Raylib.GetKeyPressed())
         {
             int i = KeyMap.IndexOf((KeyboardKey)k);
@@ -203,6 +204,15 @@ public sealed class RaylibHost : IDisposable
             {
                 _keyQueued[i] = true;
             }
+            if ((KeyboardKey)k == KeyboardKey.Backspace)
+            {
+                backspaces++;
+            }
+        }
+        // the key's own state is one bit a frame: every press and repeat of Backspace goes to the text as a '\b'
+        if (Raylib.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            backspaces++;
         }
         _keys.Clear();
         for (int i = 0; i < KeyMap.Pairs.Length; i++)
@@ -224,6 +234,11 @@ public sealed class RaylibHost : IDisposable
             {
                 _typed.AddRange(char.ConvertFromUtf32(c));
             }
+        }
+        // raylib keeps characters and keys in separate queues: a frame's erasing comes after its typing
+        for (int i = 0; i < backspaces; i++)
+        {
+            _typed.Add('\b');
         }
         return new InputSnapshot
         {

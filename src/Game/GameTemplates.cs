@@ -24,7 +24,7 @@ public sealed class GameTemplates
         var templates = new GameTemplates();
         ResourceStore resources = world.Resources;
         resources.RegisterTemplate(nameof(PoolManager.PoolName.AudioInGameSource), AudioInGameSource);
-        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, templates.scene.playerLook));
+        resources.RegisterTemplate(nameof(PoolManager.PoolName.LevelPiece), w => PlayerBuilder.LevelPiece(w, templates.scene.playerLook, templates.scene.arena.map));
         ArenaTemplates.Register(resources, () => templates.scene.arena);
         resources.RegisterTemplate(nameof(PoolManager.PoolName.Enemy), w => EnemyBuilder.Build(w, templates.scene.enemy));
         return templates;

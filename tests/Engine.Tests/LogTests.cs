@@ -89,4 +89,76 @@ public class LogTests
         Assert.Null(FileLogSink.TryOpen(path, FileLogSink.RotateAboveBytes, out string problem));
         Assert.Equal("it is a folder", problem);
     }
+
+    [Fact]
+    public void ALogPastItsSizeIsMovedAsideWhileTheGameRuns()
+    {
+        string folder = TestFiles.TempFolder();
+        string path = Path.Combine(folder, "ArenaBalls.log");
+        using (var file = new FileLogSink(path, rotateAboveBytes: 1000))
+        {
+            var log = new Logger(file);
+            for (int i = 0; i < 200; i++)
+            {
+                log.LogWarning($"line {i} of a long run");
+            }
+        }
+        // the run's last lines are in the log, the ones before them in the aside copy, and neither grew far past the size
+        Assert.EndsWith("line 199 of a long run", File.ReadAllLines(path)[^1], StringComparison.Ordinal);
+        string aside = File.ReadAllText(Path.Combine(folder, "ArenaBalls.1.log"));
+        Assert.InRange(aside.Length, 1000, 1100);
+        Assert.InRange(new FileInfo(path).Length, 1, 1100);
+    }
+
+    [Fact]
+    public void ALogOnAFullDiskClosesQuietlyAndTakesNoLineAfterItIsClosed()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string path = Path.Combine(TestFiles.TempFolder(), "ArenaBalls.log");
+        File.CreateSymbolicLink(path, "/dev/full");
+        var console = new CapturingLogSink();
+        var file = new FileLogSink(path);
+        var log = new Logger(console, file);
+        log.LogError("Could not save settings");
+        file.Dispose(); // its flush fails: no space left
+        log.LogError("after the file closed");
+        Assert.Equal(["Could not save settings", "after the file closed"], console.Errors);
+    }
+
+    [Fact]
+    public void AWarningThatRepeatsIsWrittenOnceAndThenCountedOnceAMinute()
+    {
+        var sink = new CapturingLogSink();
+        DateTime now = new(2030, 1, 1, 12, 0, 0, DateTimeKind.Utc);
+        var log = new Logger(sink) { repeatWindow = TimeSpan.FromMinutes(1), clock = () => now };
+        for (int frame = 0; frame < 20 * 150; frame++) // 150 s at 20 frames a second
+        {
+            log.LogWarning("Requested level is out of bounds.");
+            if (frame == 10)
+            {
+                log.LogWarning("Another fault.");
+                log.Log("info lines are never counted");
+                log.Log("info lines are never counted");
+            }
+            now = now.AddMilliseconds(50);
+        }
+        log.ReportRepeats(); // at exit
+        Assert.Equal(
+        [
+            "Requested level is out of bounds.",
+            "Another fault.",
+            "Requested level is out of bounds. (repeated 1,199 times in the last minute)",
+            "Requested level is out of bounds. (repeated 1,200 times in the last minute)",
+            "Requested level is out of bounds. (repeated 600 times in the last minute)",
+        ], sink.Warnings);
+        Assert.Equal(2, sink.Infos.Count());
+
+        // quiet for a while, then the same warning again: written in full
+        now = now.AddMinutes(5);
+        log.LogWarning("Another fault.");
+        Assert.Equal("Another fault.", sink.Warnings.Last());
+    }
 }

@@ -320,13 +320,14 @@ public class RenderingTests
 
 public class MeshShapeTests
 {
-    public static TheoryData<string> Shapes => ["gem", "gear", "coarse gem", "pointed gear"];
+    public static TheoryData<string> Shapes => ["gem", "gear", "coarse gem", "pointed gear", "crown"];
 
     private static FacetedMesh Build(string name) => name switch
     {
         "gem" => MeshShapes.Gem(),
         "coarse gem" => MeshShapes.Gem(MeshShapes.CoarseGemSides),
         "pointed gear" => MeshShapes.Gear(pointedTeeth: true),
+        "crown" => MeshShapes.Crown(),
         _ => MeshShapes.Gear(),
     };
 

@@ -160,6 +160,57 @@ public class SettingsFileTests
         Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
     }
 
+    [Theory]
+    [InlineData(NotAFile.Kind.Pipe, "it is a pipe, not a file")]
+    [InlineData(NotAFile.Kind.LinkToZeros, "it is a device, not a file")]
+    [InlineData(NotAFile.Kind.LinkToRandom, "it is a device, not a file")]
+    [InlineData(NotAFile.Kind.LinkLoop, "it is a link that cannot be followed")]
+    [InlineData(NotAFile.Kind.Huge, "it is larger than 16 MB")]
+    public void ANameThatLeadsToNoPlainFileIsNeitherReadNorReplaced(NotAFile.Kind kind, string said)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        (string folder, string path) = NewFile();
+        NotAFile.Make(path, kind);
+        var log = new CapturingLogSink();
+        // a pipe with no writer blocks a plain open for ever; an endless device fills memory
+        using FileSettingsStore store = NotAFile.Within(TimeSpan.FromSeconds(10), () => new FileSettingsStore(path, new Logger(log)));
+        Assert.NotNull(store.NotSavingReason);
+        store.SetInt("bestscorelevel", 3);
+        store.Save();
+        Assert.Contains(said, Assert.Single(log.Warnings), StringComparison.Ordinal);
+        Assert.Empty(Aside(folder));
+        Assert.Empty(Directory.GetFiles(folder, "*.tmp"));
+        Assert.Equal(kind is NotAFile.Kind.Pipe or NotAFile.Kind.Huge, new FileInfo(path).LinkTarget == null);
+    }
+
+    [Fact]
+    public void ALinkPlantedAtTheTemporaryNameIsNeverWrittenThrough()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        (string folder, string path) = NewFile();
+        string victim = Path.Combine(TestFiles.TempFolder(), "victim");
+        File.WriteAllText(victim, "VICTIM\n");
+        File.CreateSymbolicLink(path + ".tmp", victim);
+        var log = new CapturingLogSink();
+        using (var store = new FileSettingsStore(path, new Logger(log)))
+        {
+            store.SetInt("bestscorelevel", 12);
+            store.Save();
+            Assert.False(store.IsDirty);
+        }
+        Assert.Equal("VICTIM\n", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(path).LinkTarget);
+        Assert.Equal(12, new FileSettingsStore(path, new Logger(log)).GetInt("bestscorelevel"));
+        Assert.Equal(["settings.json"], Directory.GetFiles(folder).Select(Path.GetFileName).Where(n => n != DataFolderLock.FileName));
+        Assert.Empty(log.Entries);
+    }
+
     [Fact]
     public void ASecondStoreOnAHeldFolderReadsButNeverWrites()
     {
@@ -200,6 +251,17 @@ public class DataFolderTests
         Assert.StartsWith("--data-dir ", error, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("   ")]
+    [InlineData("\t")]
+    public void AVariableThatIsSetButBlankIsAnErrorNeverTheRealFolder(string blank)
+    {
+        Assert.False(PersistentPaths.TryResolve([], name => name == PersistentPaths.EnvironmentVariable ? blank : null, out string path, out string? error));
+        Assert.Equal("", path);
+        Assert.Equal("ARENABALLS_DATA_DIR needs a folder", error);
+    }
+
     public enum Folder
     {
         Fine,
@@ -207,6 +269,7 @@ public class DataFolderTests
         InsideAFile,
         NameTooLong,
         ReadOnly,
+        LinkLoop,
     }
 
     [Theory]
@@ -215,6 +278,7 @@ public class DataFolderTests
     [InlineData(Folder.InsideAFile, "is a file, so no folder can be made inside it")]
     [InlineData(Folder.NameTooLong, "the path is too long")]
     [InlineData(Folder.ReadOnly, "files cannot be written in it (permission denied)")]
+    [InlineData(Folder.LinkLoop, "it is a link that cannot be followed (it leads round in a circle)")]
     public void PreparingTheDataFolderSaysWhatIsWrongWithIt(Folder how, string? problem)
     {
         if (how == Folder.ReadOnly && !Privileges.PermissionsBind)
@@ -231,6 +295,10 @@ public class DataFolderTests
             Folder.NameTooLong => Path.Combine(scratch, new string('n', 300)),
             _ => Path.Combine(scratch, "saves"),
         };
+        if (how == Folder.LinkLoop && !OperatingSystem.IsWindows())
+        {
+            File.CreateSymbolicLink(folder, folder);
+        }
         if (how == Folder.ReadOnly)
         {
             Directory.CreateDirectory(folder);

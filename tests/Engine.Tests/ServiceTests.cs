@@ -256,6 +256,7 @@ public class SettingsStoreTests
         s.beforeRename = () => throw new IOException("power cut");
         s.Save();
         Assert.Equal(1, new FileSettingsStore(path, log).GetInt("level"));
+        Assert.False(File.Exists(path + ".tmp")); // a failed write takes its temporary file with it
     }
 
     [Fact]

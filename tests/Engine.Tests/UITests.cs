@@ -515,6 +515,32 @@ public class UIInputFieldTests
         Assert.Equal("", field.text);
         Assert.Equal(0, changes);
     }
+
+    /// <summary>
+    /// Quick presses can land inside one frame: each one reaches the field, from the key presses and from the
+    /// '\b' a host types for a press or a repeat, in the order typed.
+    /// </summary>
+    [Fact]
+    public void Every_backspace_of_a_frame_removes_a_character()
+    {
+        (UIFixture f, InputField field, Text label, _) = Field();
+        f.host.Click("Canvas/Name");
+        f.host.Type("ARollyPolly");
+        f.host.Step();
+        f.host.PressKey(KeyCode.Backspace);
+        f.host.PressKey(KeyCode.Backspace);
+        f.host.PressKey(KeyCode.Backspace);
+        f.host.Step();
+        Assert.Equal("ARollyPo", field.text);
+        // a frame later the keys go up: nothing more is removed
+        f.host.Step(3);
+        Assert.Equal("ARollyPo", field.text);
+
+        f.host.Type("o\b\bxy");
+        f.host.Step();
+        Assert.Equal("ARollyPxy", field.text);
+        Assert.StartsWith("ARollyPxy", label.text);
+    }
 }
 
 public class UIScrollTests

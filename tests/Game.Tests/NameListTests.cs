@@ -262,6 +262,27 @@ public class DesignerCommandTests
     }
 
     [Fact]
+    public void Create_audio_clips_replaces_each_sound_whole_never_writing_into_the_old_file()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        string root = Repo();
+        string audio = Directory.CreateDirectory(Path.Combine(root, "assets", "audio")).FullName;
+        // the old sound is a link: a write in place goes into what it points at, a replacement leaves that alone
+        string elsewhere = Path.Combine(root, "elsewhere.wav");
+        File.WriteAllText(elsewhere, "the old sound");
+        File.CreateSymbolicLink(Path.Combine(audio, "SFX_Intro.wav"), elsewhere);
+        (int code, _, _) = Run(root, "create-audio-clips");
+        Assert.Equal(0, code);
+        Assert.Equal("the old sound", File.ReadAllText(elsewhere));
+        Assert.Null(new FileInfo(Path.Combine(audio, "SFX_Intro.wav")).LinkTarget);
+        Assert.Equal(WavFile.Encode16(SoundSynth.Render(AudioManager.audioInGameClipName.SFX_Intro), 1, SoundSynth.SampleRate), File.ReadAllBytes(Path.Combine(audio, "SFX_Intro.wav")));
+        Assert.Empty(Directory.GetFiles(audio, "*.tmp"));
+    }
+
+    [Fact]
     public void An_unknown_command_prints_the_list()
     {
         (int code, _, string error) = Run(Path.GetTempPath(), "make-coffee");

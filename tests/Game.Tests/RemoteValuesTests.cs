@@ -53,6 +53,22 @@ public class RemoteValuesTests
         Assert.Equal(warns, log.Warnings.Any(w => w.Contains("\"boostPercantage\"", StringComparison.Ordinal)));
     }
 
+    // a number that parses but cannot mean what its key says is refused like one that does not parse
+    [Theory]
+    [InlineData("boostPercantage", "1e30/1e30", 0f, 0f, true)]
+    [InlineData("boostPercantage", "5/1e30", 0f, 0f, true)]
+    [InlineData("boostPercantage", "30/250", 30f, 250f, false)]
+    [InlineData("boostCheckDur", "2/1e9", 0f, 0f, true)]
+    [InlineData("boostCheckDur", "-1/4", 0f, 0f, true)]
+    [InlineData("boostCheckDur", "2/6", 2f, 6f, false)]
+    public void Pairs_outside_their_meaning(string key, string text, float first, float second, bool warns)
+    {
+        var log = new CapturingLogSink();
+        RemoteValues.Limit limit = key == "boostCheckDur" ? RemoteValues.Seconds : RemoteValues.LevelPercentage;
+        Assert.Equal((first, second), RemoteValues.ParsePair(key, text, new Logger(log), limit));
+        Assert.Equal(warns ? 1 : 0, log.Warnings.Count(w => w.Contains($"\"{key}\"", StringComparison.Ordinal) && w.Contains("outside", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_comma_decimal_locale_still_reads_a_point()
     {
@@ -87,10 +103,11 @@ public class DataManagerStartTests
 
     private static SkinData Skin(int no) => new() { skinNo = no, skinMaterial = new Material($"skin {no}", Color.White) };
 
-    private static (TestWorld t, DataManager dm, SkinController player) Scene(string? remote, string? overrideFile = null, SkinData[]? skins = null, Action<MemorySettingsStore>? stored = null)
+    private static (TestWorld t, DataManager dm, SkinController player) Scene(string? remote, string? overrideFile = null, SkinData[]? skins = null, Action<MemorySettingsStore>? stored = null, Action<string>? inDataFolder = null)
     {
         string dir = Path.Combine(Path.GetTempPath(), "arenaballs-tests", Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);
+        inDataFolder?.Invoke(dir);
         if (overrideFile != null)
         {
             File.WriteAllText(Path.Combine(dir, GameAnalyticsService.OverrideFileName), overrideFile);
@@ -134,6 +151,45 @@ public class DataManagerStartTests
         Assert.Equal(45, t.world.Application.targetFrameRate);
         Assert.Single(t.log.Warnings, w => w.Contains("\"generalMulti\"", StringComparison.Ordinal));
         Assert.Same(dm.skinData[0], player.currentSkinData); // the start-up ran to its end
+    }
+
+    [Fact]
+    public void Remote_numbers_too_big_for_their_meaning_give_way_to_the_local_values_with_one_warning_each()
+    {
+        (TestWorld t, DataManager dm, _) = Scene(
+            """{ "reviveCount": "1000000", "moveSpeedRemote": "1e30", "speedUpRemote": "-1e30", "initialBoostPer": "500", "boostChancePer": "101", "boostPercantage": "1e30/1e30", "boostCheckDur": "1/1e9", "generalMulti": "1e30", "isCheatActive": "1" }""");
+        Assert.Equal(0, dm.reviveCountRemote + dm.initialBoostPer + dm.boostChancePer);
+        Assert.Equal(0f, dm.moveSpeedRemote + dm.speedUpRemote + dm.generalMulti);
+        Assert.Equal((0f, 0f, 0f, 0f), (dm.boostNegativePercantage, dm.boostPositivePercantage, dm.boostMinCheckDuration, dm.boostMaxCheckDuration));
+        Assert.Equal(1, dm.isCheatActive);
+        Assert.Equal(8, t.log.Warnings.Count(w => w.Contains("outside", StringComparison.Ordinal)));
+        Assert.Equal(8, t.log.Warnings.Count());
+    }
+
+    [Fact]
+    public void A_lone_half_of_a_character_pair_in_the_override_file_is_skipped_and_the_rest_is_read()
+    {
+        (TestWorld t, DataManager dm, _) = Scene(remote: null, overrideFile: """{ "note": "\udc00", "\ud800": "1", "reviveCount": "3" }""");
+        Assert.Equal(3, dm.reviveCountRemote);
+        Assert.Contains("Remote ready", t.log.Infos);
+        Assert.Equal(2, t.log.Warnings.Count(w => w.Contains("half of a character pair", StringComparison.Ordinal)));
+        Assert.Empty(t.log.Errors);
+    }
+
+    [Theory]
+    [InlineData(NotAFile.Kind.Pipe)]
+    [InlineData(NotAFile.Kind.LinkToZeros)]
+    [InlineData(NotAFile.Kind.Huge)]
+    public void An_override_file_that_is_no_plain_file_is_not_read_and_the_shipped_values_hold(NotAFile.Kind kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        (TestWorld t, DataManager dm, _) = NotAFile.Within(TimeSpan.FromSeconds(10), () => Scene(
+            """{ "reviveCount": "4" }""", inDataFolder: dir => NotAFile.Make(Path.Combine(dir, GameAnalyticsService.OverrideFileName), kind)));
+        Assert.Equal(4, dm.reviveCountRemote);
+        Assert.Single(t.log.Warnings, w => w.Contains(GameAnalyticsService.OverrideFileName, StringComparison.Ordinal));
     }
 
     [Fact]
@@ -237,6 +293,32 @@ public class DataManagerStartTests
         Assert.Equal(0, t.prefs.GetInt(StoredKeys.LastSkin, -1));
         Assert.Equal(1f, t.prefs.GetFloat(StoredKeys.BestScoreLevel));
         Assert.Equal(1, t.prefs.GetInt(StoredKeys.TutorialStatus));
+    }
+
+    [Theory]
+    [InlineData("\"lots\"")]
+    [InlineData("-5")]
+    [InlineData("1e400")]
+    [InlineData("[12]")]
+    [InlineData("null")]
+    public void An_unusable_stored_best_level_is_kept_aside_before_a_real_best_replaces_it(string stored)
+    {
+        (TestWorld t, DataManager dm, _) = Scene(remote: null, stored: p => p.LoadJson($$"""{ "bestscorelevel": {{stored}}, "lastSkin": 1 }"""));
+        dm.UpdateBestScoreLevel(10f);
+        using var saved = System.Text.Json.JsonDocument.Parse(t.prefs.ToJson());
+        Assert.Equal(stored, string.Concat(saved.RootElement.GetProperty("bestscorelevel.unusable").GetRawText().Where(c => !char.IsWhiteSpace(c))));
+        Assert.Equal(10f, t.prefs.GetFloat(StoredKeys.BestScoreLevel));
+        Assert.Single(t.log.Warnings, w => w.Contains("\"bestscorelevel.unusable\"", StringComparison.Ordinal));
+    }
+
+    [Theory]
+    [InlineData("0")]
+    [InlineData("12")]
+    public void A_usable_stored_best_level_stays_where_it_is(string stored)
+    {
+        (TestWorld t, _, _) = Scene(remote: null, stored: p => p.LoadJson($$"""{ "bestscorelevel": {{stored}} }"""));
+        Assert.False(t.prefs.HasKey("bestscorelevel.unusable"));
+        Assert.Equal(float.Parse(stored, CultureInfo.InvariantCulture), t.prefs.GetFloat(StoredKeys.BestScoreLevel));
     }
 
     [Fact]

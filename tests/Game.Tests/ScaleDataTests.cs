@@ -71,6 +71,18 @@ public class ScaleDataTests
     }
 
     [Fact]
+    public void A_level_past_the_lists_is_warned_about_once_however_often_it_changes()
+    {
+        (TestWorld t, DataManager dm) = Manager(Curve(0, 29, 1, (1, 0, 1)), m1: 1, m2: 2, m3: 3, n: 10);
+        dm.GenerateScaleData();
+        for (float level = 30f; level < 3000f; level += 10f)
+        {
+            Assert.Equal(29f, dm.GetScaleData(level, false));
+        }
+        Assert.Equal(["Requested level is out of bounds."], t.log.Warnings);
+    }
+
+    [Fact]
     public void The_last_qualifying_preset_in_list_order_wins_even_unsorted()
     {
         // the second preset (requirement 5) is listed after the third (requirement 1): from 1 on the third's

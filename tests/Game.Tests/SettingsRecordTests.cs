@@ -6,6 +6,75 @@ namespace Game.Tests;
 [Collection("GameWorld")]
 public class SettingsRecordTests
 {
+    public enum Huge
+    {
+        Snitches,
+        Spacing,
+        PointsInARing,
+        Boosters,
+        GridTooLarge,
+        ListDivisor,
+        PoolSize,
+    }
+
+    // a value no real layout has: one error naming the file and the field, and the field's default in its place
+    [Theory]
+    [InlineData(Huge.Snitches, "data/GameScene/Arena.json: snitches is 1E+09, outside 0 to 1,000; the default 1 is used")]
+    [InlineData(Huge.Spacing, "data/GameScene/Arena.json: placeholders[0].spacing is 0.0001, outside 0.1 to 10,000; the default 3 is used")]
+    [InlineData(Huge.PointsInARing, "data/GameScene/Arena.json: placeholders[0].count is 1E+09, outside 0 to 10,000; the default 0 is used")]
+    [InlineData(Huge.Boosters, "data/GameScene/Arena.json: boosters holds 100,000 entries, more than 1,000; the default is used")]
+    [InlineData(Huge.GridTooLarge, "(data/GameScene/Arena.json): placeholders[0] lays 1,156,155 points (width, depth and spacing), more than the 10,000")]
+    [InlineData(Huge.ListDivisor, "data/GameScene/DataManager.json: maxElementsPerList is 0, outside 1 to 1E+06; the default 10,000 is used")]
+    [InlineData(Huge.PoolSize, "data/GameScene/PoolManager.json: pools[0].size is 1E+09, outside 0 to 100,000; the default 0 is used")]
+    public void Huge_counts_and_zero_divisors_in_data_files_are_refused_at_load(Huge what, string said)
+    {
+        var sink = new CapturingLogSink();
+        var world = new World(new WorldOptions { log = new Logger(sink) });
+        const string Grid = "{ \"kind\": \"CollectableSmall\", \"shape\": \"Grid\", \"width\": 1000, \"depth\": 1000, \"spacing\": 1 }";
+        string boosters = string.Join(",", Enumerable.Repeat("{ \"type\": \"SpeedBooster\" }", 100_000));
+        (string file, string json) = what switch
+        {
+            Huge.Snitches => (ArenaLayout.File, "{ \"snitches\": 1000000000 }"),
+            Huge.Spacing => (ArenaLayout.File, "{ \"placeholders\": [ { \"shape\": \"Grid\", \"width\": 56, \"depth\": 56, \"spacing\": 0.0001 } ] }"),
+            Huge.PointsInARing => (ArenaLayout.File, "{ \"placeholders\": [ { \"shape\": \"Ring\", \"radius\": 5, \"count\": 1000000000 } ] }"),
+            Huge.Boosters => (ArenaLayout.File, $"{{ \"boosters\": [ {boosters} ] }}"),
+            Huge.GridTooLarge => (ArenaLayout.File, $"{{ \"placeholders\": [ {Grid} ] }}"),
+            Huge.ListDivisor => (SceneData.DataManagerFile, "{ \"maxElementsPerList\": 0 }"),
+            _ => (SceneData.PoolManagerFile, "{ \"pools\": [ { \"name\": \"Enemy\", \"prefab\": \"Enemy\", \"size\": 1000000000 } ] }"),
+        };
+        world.Resources.SetText(file, json);
+        var store = new RecordStore(world.Resources, world.Log);
+        switch (what)
+        {
+            case Huge.ListDivisor:
+                Assert.Equal(10000, store.Read<SceneData.DataManagerValues>(file)!.maxElementsPerList);
+                break;
+            case Huge.PoolSize:
+                Assert.Equal(0, store.Read<SceneData.PoolManagerValues>(file)!.pools[0].size);
+                break;
+            default:
+                ArenaLayout layout = store.Get<ArenaLayout>(file);
+                Assert.Equal(1, layout.snitches);
+                Assert.InRange(layout.PlaceholderPoints(new MapSettingsData { mapLeftOffsetX = -30, mapRightOffsetX = 30, mapBottomOffsetZ = -30, mapTopOffsetZ = 30 }).Count, 0, ArenaLayout.MaxPoints);
+                Assert.Empty(layout.boosters);
+                break;
+        }
+        Assert.Contains(said, Assert.Single(sink.Errors), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_shipped_data_files_are_within_every_limit()
+    {
+        var sink = new CapturingLogSink();
+        var world = new World(new WorldOptions { log = new Logger(sink), assetRoot = TestWorld.AssetsFolder });
+        var store = new RecordStore(world.Resources, world.Log);
+        store.Get<ArenaLayout>(ArenaLayout.File);
+        store.Read<SceneData.DataManagerValues>(SceneData.DataManagerFile);
+        store.Read<SceneData.PoolManagerValues>(SceneData.PoolManagerFile);
+        store.Get<EnemySettingsData>(GameSettings.Folder + "EnemySettings.json");
+        Assert.Empty(sink.Errors);
+    }
+
     [Fact]
     public void New_records_carry_the_designed_defaults_and_nothing_else()
     {

@@ -11,7 +11,7 @@ public sealed class DemoSceneTests
     private static (World world, HeadlessHost host, CapturingLogSink log) Demo()
     {
         var log = new CapturingLogSink();
-        World world = DemoScene.CreateWorld(new Logger(log), seed: 5);
+        World world = EngineDemo.CreateWorld(new Logger(log), seed: 5);
         world.Application.isHeadless = true;
         var host = new HeadlessHost(world) { screenWidth = 450, screenHeight = 800 };
         host.Step();

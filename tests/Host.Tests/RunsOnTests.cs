@@ -59,7 +59,7 @@ public sealed class RunsOnTests(ITestOutputHelper output)
     {
         RequireDisplay();
         var sink = new CapturingLogSink();
-        World world = DemoScene.CreateWorld(new Logger(sink), seed: 3);
+        World world = EngineDemo.CreateWorld(new Logger(sink), seed: 3);
         string shotPath = Path.Combine(Launch.Scratch(), "damaged.png");
         using (var host = new RaylibHost(world, new RaylibHostOptions { assetRoot = DamagedAssets(), audio = false }))
         {

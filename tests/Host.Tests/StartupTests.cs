@@ -191,6 +191,24 @@ public sealed class StartupTests(ITestOutputHelper output)
         Assert.True(new FileInfo(log).Length < 4096);
     }
 
+    [Fact]
+    public void ALogOnAFullDiskEndsTheRunCleanlyWithItsOneLine()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            output.WriteLine("skipped: /dev/full is Linux's");
+            return;
+        }
+        string saves = Path.Combine(Launch.Scratch(), "saves");
+        Directory.CreateDirectory(saves);
+        File.CreateSymbolicLink(Path.Combine(saves, Program.LogFileName), "/dev/full");
+        (int exit, string text) = Launch.InProcess(Launch.Env(), "--data-dir", saves);
+        output.WriteLine(text);
+        Assert.Equal(Program.CannotStart, exit);
+        Assert.StartsWith("[error] There is no display", Assert.Single(Launch.Lines(text), l => l.StartsWith("[error]", StringComparison.Ordinal)), StringComparison.Ordinal);
+        Assert.DoesNotContain("   at ", text, StringComparison.Ordinal);
+    }
+
     public enum Denied
     {
         DataFolderReadOnly,
@@ -268,6 +286,22 @@ public sealed class StartupTests(ITestOutputHelper output)
         foreach ((string name, _, _) in Game.Data.DesignerCommands.Commands)
         {
             Assert.Contains(name, text, StringComparison.Ordinal);
+        }
+    }
+
+    [Fact]
+    public void DesignerTakesEveryCommandByTheTitleItsHelpLists()
+    {
+        string saves = Path.Combine(Launch.Scratch(), "saves");
+        string noAssets = Path.Combine(Launch.Scratch(), "no-assets");
+        foreach ((string name, string title, _) in Game.Data.DesignerCommands.Commands)
+        {
+            // the resets run on a scratch folder; the data commands stop at an assets folder that is not there
+            string[] where = name.StartsWith("reset-", StringComparison.Ordinal) ? ["--data-dir", saves] : ["--assets", noAssets];
+            (int exit, string text) = Launch.InProcess(Launch.Env(), ["designer", title, .. where]);
+            output.WriteLine($"{title}: {exit} {text}");
+            Assert.DoesNotContain("nknown designer command", text, StringComparison.Ordinal);
+            Assert.Equal(name.StartsWith("reset-", StringComparison.Ordinal) ? 0 : 2, exit);
         }
     }
 }

@@ -52,7 +52,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     {
         RequireDisplay();
         var sink = new CapturingLogSink();
-        World world = DemoScene.CreateWorld(new Logger(sink), seed: 3);
+        World world = EngineDemo.CreateWorld(new Logger(sink), seed: 3);
         Screenshot shot = Shoot(world, 30, "demo.png");
 
         Assert.Equal(450, shot.width);

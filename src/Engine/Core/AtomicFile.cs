@@ -1,29 +1,59 @@
 using System.Globalization;
-using System.Runtime.InteropServices;
+using System.Text;
 
 namespace Engine;
 
 /// <summary>Write-to-temporary-then-rename, shared by every file the game must never leave half written.</summary>
 public static class AtomicFile
 {
-    public static void Write(string path, string contents) => Write(path + ".tmp", path, contents, null);
+    public static void Write(string path, string contents) => Write(path + ".tmp", path, Encoding.UTF8.GetBytes(contents), null);
+
+    public static void Write(string path, byte[] contents) => Write(path + ".tmp", path, contents, null);
+
+    internal static void Write(string tmp, string path, string contents, Action? beforeRename) =>
+        Write(tmp, path, Encoding.UTF8.GetBytes(contents), beforeRename);
 
     /// <summary>
-    /// The temporary file is written and synced, renamed over the real one, and then the folder is synced too: the
-    /// rename lives in the folder, and a power cut before the folder reaches the disk could otherwise undo it.
+    /// The temporary file is made new (whatever stood under its name, a link planted there included, is removed
+    /// first and never written through), written and synced, renamed over the real one, and then the folder is
+    /// synced too: the rename lives in the folder, and a power cut before the folder reaches the disk could otherwise
+    /// undo it. When any step fails the temporary file goes, so a full disk leaves no empty one behind.
     /// </summary>
-    internal static void Write(string tmp, string path, string contents, Action? beforeRename)
+    internal static void Write(string tmp, string path, byte[] contents, Action? beforeRename)
     {
-        using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
-        using (var w = new StreamWriter(fs))
+        try
         {
-            w.Write(contents);
-            w.Flush();
-            fs.Flush(flushToDisk: true);
+            using (FileStream fs = CreateNew(tmp))
+            {
+                fs.Write(contents);
+                fs.Flush(flushToDisk: true);
+            }
+            beforeRename?.Invoke();
+            File.Move(tmp, path, overwrite: true);
         }
-        beforeRename?.Invoke();
-        File.Move(tmp, path, overwrite: true);
+        catch
+        {
+            TryDelete(tmp);
+            throw;
+        }
         SyncFolder(Path.GetDirectoryName(Path.GetFullPath(path))!);
+    }
+
+    /// <summary>
+    /// Creates the file only if nothing has that name (an exclusive create never follows a link); a leftover of an
+    /// earlier run, or a link, is removed (the link itself, not what it points at) and the create tried once more.
+    /// </summary>
+    private static FileStream CreateNew(string tmp)
+    {
+        try
+        {
+            return new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
+        catch (IOException) when (File.Exists(tmp) || new FileInfo(tmp).LinkTarget != null)
+        {
+            File.Delete(tmp);
+            return new FileStream(tmp, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        }
     }
 
     /// <summary>
@@ -87,18 +117,5 @@ public static class AtomicFile
         {
             // a system without the C library's calls: the rename is all there is
         }
-    }
-
-    /// <summary>The C library every Unix has; nothing is shipped for it.</summary>
-    private static class Native
-    {
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int open([MarshalAs(UnmanagedType.LPUTF8Str)] string path, int flags);
-
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int fsync(int fd);
-
-        [DllImport("libc", SetLastError = true)]
-        internal static extern int close(int fd);
     }
 }

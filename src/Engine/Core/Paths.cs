@@ -39,8 +39,9 @@ public static class PersistentPaths
                 return Full(given, CommandLineOption, out path, out error);
             }
         }
+        // set but blank is refused as the option is: a quiet fall back would put a test's saves in the real folder
         string? env = getEnv(EnvironmentVariable);
-        if (!string.IsNullOrWhiteSpace(env))
+        if (env != null)
         {
             return Full(env, EnvironmentVariable, out path, out error);
         }
@@ -82,6 +83,10 @@ public static class PersistentPaths
     {
         try
         {
+            if (IsLinkThatCannotBeFollowed(folder))
+            {
+                return "it is a link that cannot be followed (it leads round in a circle)";
+            }
             if (File.Exists(folder))
             {
                 return "it is a file, not a folder";
@@ -121,6 +126,25 @@ public static class PersistentPaths
         catch (IOException e)
         {
             return $"files cannot be written in it ({e.Message})";
+        }
+    }
+
+    /// <summary>A link whose lookup goes round in a circle (a link to itself, two links to each other).</summary>
+    private static bool IsLinkThatCannotBeFollowed(string path)
+    {
+        var info = new FileInfo(path);
+        if (info.LinkTarget == null)
+        {
+            return false;
+        }
+        try
+        {
+            info.ResolveLinkTarget(returnFinalTarget: true);
+            return false;
+        }
+        catch (IOException)
+        {
+            return true;
         }
     }
 

@@ -63,6 +63,27 @@ public abstract class SettingsStore
         }
     }
 
+    /// <summary>
+    /// Moves a stored value, exactly as it was stored, to a key of its own beside it ("KEY.unusable", then
+    /// "KEY.unusable-2", ...), so that a value the game cannot use is kept rather than lost when the key is written
+    /// again. Returns the key it now stands under, or null when nothing was stored.
+    /// </summary>
+    public string? MoveAside(string key)
+    {
+        if (!values.Remove(key, out JsonElement value))
+        {
+            return null;
+        }
+        string aside = key + ".unusable";
+        for (int n = 2; values.ContainsKey(aside); n++)
+        {
+            aside = key + ".unusable-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        values[aside] = value;
+        IsDirty = true;
+        return aside;
+    }
+
     public void DeleteAll()
     {
         values.Clear();
@@ -141,6 +162,13 @@ public sealed class MemorySettingsStore : SettingsStore
     }
 
     public string ToJson() => Serialize();
+
+    /// <summary>Replaces every value with those of a settings file's text, as the file store reads it.</summary>
+    public void LoadJson(string json)
+    {
+        _ = Deserialize(Encoding.UTF8.GetBytes(json));
+        IsDirty = false;
+    }
 }
 
 /// <summary>
@@ -205,20 +233,13 @@ public sealed class FileSettingsStore : SettingsStore, IDisposable
             RunInMemory($"Settings path '{_path}' is a folder, not a file");
             return;
         }
-        byte[] bytes;
-        try
+        switch (DataFile.TryRead(_path, out byte[] bytes, out string problem))
         {
-            if (!File.Exists(_path))
-            {
+            case DataFileRead.Missing:
                 return;
-            }
-            bytes = File.ReadAllBytes(_path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            string reason = e is UnauthorizedAccessException ? "permission denied" : e.Message;
-            RunInMemory($"Settings file '{_path}' cannot be read ({reason}) and is left as it is; fix its permissions or move it away to save again");
-            return;
+            case DataFileRead.Refused or DataFileRead.Failed:
+                RunInMemory($"Settings file '{_path}' cannot be read ({problem}) and is left as it is; fix its permissions or move it away to save again");
+                return;
         }
         List<string> repeated;
         try

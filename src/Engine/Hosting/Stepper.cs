@@ -101,10 +101,17 @@ public sealed class HeadlessHost
 
     public void ReleaseKey(KeyCode key) => _keysChanged |= _held.Remove(key);
 
-    /// <summary>The key goes down in the next frame and up in the one after.</summary>
+    /// <summary>
+    /// The key goes down in the next frame and up in the one after. Backspace also types its '\b', as the window
+    /// host sends it, so presses within one frame each reach a text field.
+    /// </summary>
     public void PressKey(KeyCode key)
     {
         _pressOnce.Add(key);
+        if (key == KeyCode.Backspace)
+        {
+            _typed.Add('\b');
+        }
         _keysChanged = true;
     }
 

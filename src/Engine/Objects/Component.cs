@@ -136,10 +136,22 @@ public abstract class Behaviour : Component
     public Coroutine StartCoroutine(IEnumerator routine) => World.Routines.Start(this, routine);
     public void StopCoroutine(Coroutine? routine) => World.Routines.Stop(routine);
     public void StopAllCoroutines() => World.Routines.StopAll(this);
-    public void Invoke(Action action, float delay) => World.Routines.Invoke(this, action, delay, -1f);
-    public void Invoke(string methodName, float delay) => World.Routines.Invoke(this, World.Routines.Bind(this, methodName), delay, -1f);
-    public void InvokeRepeating(string methodName, float delay, float rate) => World.Routines.Invoke(this, World.Routines.Bind(this, methodName), delay, rate);
-    public void InvokeRepeating(Action action, float delay, float rate) => World.Routines.Invoke(this, action, delay, rate);
+
+    /// <summary>
+    /// The timed wait of a routine: <c>yield return Wait(seconds)</c> resumes it on the first frame whose scaled time
+    /// is at or past the yield's time plus the length, as a <see cref="WaitForSeconds"/> does, without a new object
+    /// per yield. The wait is lent for one yield and read there: yield it at once, and ask again for the next.
+    /// </summary>
+    public WaitForSeconds Wait(float seconds) => World.Routines.LendWait(seconds);
+
+    /// <summary>The same as <see cref="Wait"/> in real time, unaffected by the time scale.</summary>
+    public WaitForSecondsRealtime WaitRealtime(float seconds) => World.Routines.LendRealtimeWait(seconds);
+
+    // a timed call costs the runner nothing once warm; a delegate made from a method group at the call is the caller's
+    public void Invoke(Action action, float delay) => World.Routines.Invoke(this, action, null, delay, -1f);
+    public void Invoke(string methodName, float delay) => World.Routines.Invoke(this, World.Routines.Bind(this, methodName), methodName, delay, -1f);
+    public void InvokeRepeating(string methodName, float delay, float rate) => World.Routines.Invoke(this, World.Routines.Bind(this, methodName), methodName, delay, rate);
+    public void InvokeRepeating(Action action, float delay, float rate) => World.Routines.Invoke(this, action, null, delay, rate);
     public void CancelInvoke() => World.Routines.CancelInvokes(this, null);
     public void CancelInvoke(string methodName) => World.Routines.CancelInvokes(this, methodName);
     public bool IsInvoking(string methodName) => World.Routines.IsInvoking(this, methodName);

@@ -3,16 +3,40 @@ using System.Reflection;
 
 namespace Engine;
 
-/// <summary>Wait this many seconds of scaled game time.</summary>
+/// <summary>
+/// Wait this many seconds of scaled game time: the routine resumes on the first frame whose time is at or past the
+/// yield's time plus the length. The length is read at the yield. In game routines write
+/// <c>yield return Wait(seconds)</c> (<see cref="Behaviour.Wait"/>): the same wait without a new object per yield.
+/// </summary>
 public sealed class WaitForSeconds(float seconds)
 {
-    public float seconds { get; } = seconds;
+    public float seconds { get; internal set; } = seconds;
+
+    // lent by the runner for one yield, and back among its spares once read
+    internal WaitLoan loan;
 }
 
-/// <summary>Wait this many seconds of real time (unaffected by the time scale).</summary>
+/// <summary>
+/// Wait this many seconds of real time (unaffected by the time scale), read at the yield. In game routines write
+/// <c>yield return WaitRealtime(seconds)</c> (<see cref="Behaviour.WaitRealtime"/>).
+/// </summary>
 public sealed class WaitForSecondsRealtime(float seconds)
 {
-    public float seconds { get; } = seconds;
+    public float seconds { get; internal set; } = seconds;
+
+    internal WaitLoan loan;
+}
+
+internal enum WaitLoan : byte
+{
+    /// <summary>Made by the caller with new: its own, yielded as often as it likes.</summary>
+    Own,
+
+    /// <summary>Lent by the runner and not yet yielded.</summary>
+    Lent,
+
+    /// <summary>Read at its yield and back among the runner's spares: yielding it again is a fault.</summary>
+    Returned,
 }
 
 /// <summary>Wait until the predicate holds; checked once a frame, from the next frame on.</summary>
@@ -27,8 +51,38 @@ public sealed class WaitWhile(Func<bool> predicate)
     public Func<bool> predicate { get; } = predicate;
 }
 
-/// <summary>Handle of a running routine.</summary>
-public sealed class Coroutine
+/// <summary>
+/// Handle of a routine, returned by <see cref="Behaviour.StartCoroutine"/>. The runner reuses a finished routine's
+/// state for later starts, so a start costs no more than its iterator; the handle keeps the run it was given, and
+/// once that run is over it stays done: a stop through it does nothing, even after its state runs another routine.
+/// The default handle is done.
+/// </summary>
+public readonly struct Coroutine : IEquatable<Coroutine>
+{
+    internal readonly RoutineState? state;
+    internal readonly int run;
+
+    internal Coroutine(RoutineState state)
+    {
+        this.state = state;
+        run = state.run;
+    }
+
+    /// <summary>True once the routine has ended, was stopped, or never ran.</summary>
+    public bool isDone => state == null || state.run != run || state.done;
+
+    /// <summary>The state of this handle's run, or null once that run is over.</summary>
+    internal RoutineState? Live => state != null && state.run == run && !state.done ? state : null;
+
+    public bool Equals(Coroutine other) => state == other.state && run == other.run;
+    public override bool Equals(object? obj) => obj is Coroutine other && Equals(other);
+    public override int GetHashCode() => HashCode.Combine(state, run);
+    public static bool operator ==(Coroutine a, Coroutine b) => a.Equals(b);
+    public static bool operator !=(Coroutine a, Coroutine b) => !a.Equals(b);
+}
+
+/// <summary>One running routine; reused by the runner for a later start once it has ended and been dropped.</summary>
+internal sealed class RoutineState
 {
     internal enum WaitKind
     {
@@ -48,9 +102,11 @@ public sealed class Coroutine
     internal WaitKind kind;
     internal double waitEnd;
     internal Func<bool>? predicate;
-    internal Coroutine? awaited;
+    internal Coroutine awaited;
 
-    internal Coroutine(Behaviour? owner) => this.owner = owner;
+    /// <summary>Counts the starts this state has served; a handle holds the one it was given.</summary>
+    internal int run;
+    internal bool done;
 
     internal void Push(IEnumerator routine)
     {
@@ -74,8 +130,15 @@ public sealed class Coroutine
         _below?.Clear();
     }
 
-    /// <summary>True once the routine has ended, was stopped, or never ran.</summary>
-    public bool isDone { get; internal set; }
+    /// <summary>Ready for another start: nothing of the last run is kept, and its handles read done.</summary>
+    internal void Recycle()
+    {
+        Clear();
+        owner = null;
+        predicate = null;
+        awaited = default;
+        run++;
+    }
 }
 
 /// <summary>Runs routines and timed calls for one world (frame step 5).</summary>
@@ -85,18 +148,25 @@ public sealed class RoutineRunner
     internal const double TimeTolerance = 1e-5;
 
     private readonly World _world;
-    private readonly List<Coroutine> _running = new();
+    private readonly List<RoutineState> _running = new();
+    private readonly Stack<RoutineState> _spareStates = new();
+    private readonly Stack<WaitForSeconds> _spareWaits = new();
+    private readonly Stack<WaitForSecondsRealtime> _spareRealtimeWaits = new();
     private readonly List<TimedCall> _invokes = new();
+    private readonly Stack<TimedCall> _spareCalls = new();
     private bool _invokesChanged;
 
+    // reused once cancelled or fired and dropped, so a timed call costs the runner nothing once warm
     private sealed class TimedCall
     {
-        public required Behaviour owner;
-        public required Action action;
+        public Behaviour? owner;
+        public Action? action;
         public string? methodName;
         public double due;
         public float repeatRate;
         public bool cancelled;
+
+        public string Name => methodName ??= action?.Method.Name ?? "";
     }
 
     internal RoutineRunner(World world) => _world = world;
@@ -106,34 +176,45 @@ public sealed class RoutineRunner
     /// <summary>Routines started in this world so far, those that never ran included.</summary>
     public long StartedCount { get; private set; }
 
+    /// <summary>Timed calls asked for in this world so far (each <c>Invoke</c> and <c>InvokeRepeating</c>).</summary>
+    public long InvokedCount { get; private set; }
+
+    /// <summary>Timed calls that came due and ran in this world so far (each repeat counted).</summary>
+    public long FiredCount { get; private set; }
+
     internal Coroutine Start(Behaviour owner, IEnumerator? routine)
     {
         StartedCount++;
-        var co = new Coroutine(owner);
         if (routine == null)
         {
-            co.isDone = true;
-            return co;
+            return default;
         }
         if (owner.destroyed || !owner.gameObject.activeInHierarchy)
         {
             _world.Log.LogWarning($"Routine not started: {owner} is inactive");
-            co.isDone = true;
-            return co;
+            return default;
         }
+        RoutineState co = _spareStates.Count > 0 ? _spareStates.Pop() : new RoutineState();
+        co.owner = owner;
+        co.done = false;
         co.Push(routine);
         _running.Add(co);
+        var handle = new Coroutine(co);
         Advance(co);
-        return co;
+        return handle;
     }
 
-    internal void Stop(Coroutine? co)
+    internal void Stop(Coroutine? handle)
     {
-        if (co == null || co.isDone)
+        if (handle?.Live is RoutineState co)
         {
-            return;
+            Stop(co);
         }
-        co.isDone = true;
+    }
+
+    private static void Stop(RoutineState co)
+    {
+        co.done = true;
         co.Clear();
     }
 
@@ -141,11 +222,29 @@ public sealed class RoutineRunner
     {
         for (int i = 0; i < _running.Count; i++)
         {
-            if (_running[i].owner == owner)
+            if (_running[i].owner == owner && !_running[i].done)
             {
                 Stop(_running[i]);
             }
         }
+    }
+
+    /// <summary>A scaled wait for one yield, from the spares; the runner takes it back when it reads it.</summary>
+    internal WaitForSeconds LendWait(float seconds)
+    {
+        WaitForSeconds w = _spareWaits.Count > 0 ? _spareWaits.Pop() : new WaitForSeconds(seconds);
+        w.seconds = seconds;
+        w.loan = WaitLoan.Lent;
+        return w;
+    }
+
+    /// <summary>A real-time wait for one yield, from the spares.</summary>
+    internal WaitForSecondsRealtime LendRealtimeWait(float seconds)
+    {
+        WaitForSecondsRealtime w = _spareRealtimeWaits.Count > 0 ? _spareRealtimeWaits.Pop() : new WaitForSecondsRealtime(seconds);
+        w.seconds = seconds;
+        w.loan = WaitLoan.Lent;
+        return w;
     }
 
     internal void Tick()
@@ -154,31 +253,51 @@ public sealed class RoutineRunner
         int n = _running.Count;
         for (int i = 0; i < n; i++)
         {
-            Coroutine co = _running[i];
-            if (co.isDone || co.yieldFrame >= frame || !Ready(co))
+            RoutineState co = _running[i];
+            if (co.done || co.yieldFrame >= frame || !Ready(co))
             {
                 continue;
             }
             Advance(co);
         }
-        _running.RemoveAll(static c => c.isDone);
+        DropFinished();
         FireInvokes();
     }
 
-    private bool Ready(Coroutine co)
+    // ended routines leave the list in place order; their states serve later starts
+    private void DropFinished()
+    {
+        int kept = 0;
+        for (int i = 0; i < _running.Count; i++)
+        {
+            RoutineState co = _running[i];
+            if (co.done)
+            {
+                co.Recycle();
+                _spareStates.Push(co);
+            }
+            else
+            {
+                _running[kept++] = co;
+            }
+        }
+        _running.RemoveRange(kept, _running.Count - kept);
+    }
+
+    private bool Ready(RoutineState co)
     {
         switch (co.kind)
         {
-            case Coroutine.WaitKind.NextFrame:
+            case RoutineState.WaitKind.NextFrame:
                 return true;
-            case Coroutine.WaitKind.Seconds:
+            case RoutineState.WaitKind.Seconds:
                 return _world.Time.timeAsDouble >= co.waitEnd - TimeTolerance;
-            case Coroutine.WaitKind.Realtime:
+            case RoutineState.WaitKind.Realtime:
                 return _world.Time.realtimeSinceStartupAsDouble >= co.waitEnd - TimeTolerance;
-            case Coroutine.WaitKind.Routine:
-                return co.awaited == null || co.awaited.isDone;
-            case Coroutine.WaitKind.Until:
-            case Coroutine.WaitKind.While:
+            case RoutineState.WaitKind.Routine:
+                return co.awaited.isDone;
+            case RoutineState.WaitKind.Until:
+            case RoutineState.WaitKind.While:
                 if (co.predicate is not Func<bool> predicate)
                 {
                     return true; // nothing to wait on
@@ -186,7 +305,7 @@ public sealed class RoutineRunner
                 try
                 {
                     bool value = predicate();
-                    return co.kind == Coroutine.WaitKind.Until ? value : !value;
+                    return co.kind == RoutineState.WaitKind.Until ? value : !value;
                 }
                 catch (Exception e)
                 {
@@ -199,9 +318,9 @@ public sealed class RoutineRunner
         }
     }
 
-    private void Advance(Coroutine co)
+    private void Advance(RoutineState co)
     {
-        while (!co.isDone && co.top is IEnumerator top)
+        while (!co.done && co.top is IEnumerator top)
         {
             bool moved;
             try
@@ -214,7 +333,7 @@ public sealed class RoutineRunner
                 Stop(co);
                 return;
             }
-            if (co.isDone)
+            if (co.done)
             {
                 return; // the routine stopped itself
             }
@@ -222,36 +341,54 @@ public sealed class RoutineRunner
             {
                 if (!co.Pop())
                 {
-                    co.isDone = true;
+                    co.done = true;
                 }
                 continue;
             }
             co.yieldFrame = _world.Time.frameCount;
             co.predicate = null;
-            co.awaited = null;
+            co.awaited = default;
             switch (top.Current)
             {
                 case null:
-                    co.kind = Coroutine.WaitKind.NextFrame;
+                    co.kind = RoutineState.WaitKind.NextFrame;
                     return;
                 case WaitForSeconds w:
-                    co.kind = Coroutine.WaitKind.Seconds;
+                    if (!TakeBack(co, w.loan))
+                    {
+                        return;
+                    }
+                    co.kind = RoutineState.WaitKind.Seconds;
                     co.waitEnd = _world.Time.timeAsDouble + w.seconds;
+                    if (w.loan == WaitLoan.Lent)
+                    {
+                        w.loan = WaitLoan.Returned;
+                        _spareWaits.Push(w);
+                    }
                     return;
                 case WaitForSecondsRealtime w:
-                    co.kind = Coroutine.WaitKind.Realtime;
+                    if (!TakeBack(co, w.loan))
+                    {
+                        return;
+                    }
+                    co.kind = RoutineState.WaitKind.Realtime;
                     co.waitEnd = _world.Time.realtimeSinceStartupAsDouble + w.seconds;
+                    if (w.loan == WaitLoan.Lent)
+                    {
+                        w.loan = WaitLoan.Returned;
+                        _spareRealtimeWaits.Push(w);
+                    }
                     return;
                 case WaitUntil w:
-                    co.kind = Coroutine.WaitKind.Until;
+                    co.kind = RoutineState.WaitKind.Until;
                     co.predicate = w.predicate;
                     return;
                 case WaitWhile w:
-                    co.kind = Coroutine.WaitKind.While;
+                    co.kind = RoutineState.WaitKind.While;
                     co.predicate = w.predicate;
                     return;
                 case Coroutine other:
-                    co.kind = Coroutine.WaitKind.Routine;
+                    co.kind = RoutineState.WaitKind.Routine;
                     co.awaited = other;
                     return;
                 case IEnumerator nested:
@@ -265,6 +402,18 @@ public sealed class RoutineRunner
         }
     }
 
+    // a lent wait is good for one yield: once read it may already serve another routine with another length
+    private bool TakeBack(RoutineState co, WaitLoan loan)
+    {
+        if (loan != WaitLoan.Returned)
+        {
+            return true;
+        }
+        _world.Log.LogError($"Routine of {co.owner} yielded a lent wait a second time (yield Wait(seconds) afresh each time); the routine is stopped");
+        Stop(co);
+        return false;
+    }
+
     internal Action Bind(Behaviour owner, string methodName)
     {
         MethodInfo? m = owner.GetType().GetMethod(methodName, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
@@ -276,24 +425,24 @@ public sealed class RoutineRunner
         return (Action)m.CreateDelegate(typeof(Action), owner);
     }
 
-    internal void Invoke(Behaviour owner, Action action, float delay, float repeatRate)
+    internal void Invoke(Behaviour owner, Action action, string? methodName, float delay, float repeatRate)
     {
-        string? name = action.Method.Name;
-        _invokes.Add(new TimedCall
-        {
-            owner = owner,
-            action = action,
-            methodName = name,
-            due = _world.Time.timeAsDouble + Math.Max(0f, delay),
-            repeatRate = repeatRate,
-        });
+        InvokedCount++;
+        TimedCall t = _spareCalls.Count > 0 ? _spareCalls.Pop() : new TimedCall();
+        t.owner = owner;
+        t.action = action;
+        t.methodName = methodName;
+        t.due = _world.Time.timeAsDouble + Math.Max(0f, delay);
+        t.repeatRate = repeatRate;
+        t.cancelled = false;
+        _invokes.Add(t);
     }
 
     internal void CancelInvokes(Behaviour owner, string? methodName)
     {
         foreach (TimedCall t in _invokes)
         {
-            if (t.owner == owner && (methodName == null || t.methodName == methodName))
+            if (!t.cancelled && t.owner == owner && (methodName == null || t.Name == methodName))
             {
                 t.cancelled = true;
                 _invokesChanged = true;
@@ -305,7 +454,7 @@ public sealed class RoutineRunner
     {
         foreach (TimedCall t in _invokes)
         {
-            if (!t.cancelled && t.owner == owner && t.methodName == methodName)
+            if (!t.cancelled && t.owner == owner && t.Name == methodName)
             {
                 return true;
             }
@@ -331,7 +480,7 @@ public sealed class RoutineRunner
             {
                 continue;
             }
-            if (t.owner.destroyed)
+            if (t.owner!.destroyed)
             {
                 t.cancelled = true;
                 _invokesChanged = true;
@@ -346,19 +495,41 @@ public sealed class RoutineRunner
                 t.cancelled = true;
                 _invokesChanged = true;
             }
+            FiredCount++;
             try
             {
-                t.action();
+                t.action!();
             }
             catch (Exception e)
             {
-                _world.Log.LogException(e, $"Timed call {t.methodName} of {t.owner} threw");
+                _world.Log.LogException(e, $"Timed call {t.Name} of {t.owner} threw");
             }
         }
         if (_invokesChanged)
         {
-            _invokes.RemoveAll(static t => t.cancelled);
+            DropCancelledCalls();
             _invokesChanged = false;
         }
+    }
+
+    private void DropCancelledCalls()
+    {
+        int kept = 0;
+        for (int i = 0; i < _invokes.Count; i++)
+        {
+            TimedCall t = _invokes[i];
+            if (t.cancelled)
+            {
+                t.owner = null;
+                t.action = null;
+                t.methodName = null;
+                _spareCalls.Push(t);
+            }
+            else
+            {
+                _invokes[kept++] = t;
+            }
+        }
+        _invokes.RemoveRange(kept, _invokes.Count - kept);
     }
 }

@@ -116,18 +116,7 @@ public sealed class ResourceStore
             return text;
         }
         string? full = ResolvePath(key);
-        if (full == null || !File.Exists(full))
-        {
-            return null;
-        }
-        try
-        {
-            return File.ReadAllText(full);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            return null;
-        }
+        return full != null && DataFile.TryReadText(full, out string read, out _) == DataFileRead.Read ? read : null;
     }
 
     /// <summary>The full path of a file under the assets folder; null for a path that leaves the folder.</summary>

@@ -123,6 +123,74 @@ public static class MeshShapes
         return mesh;
     }
 
+    public const int CrownPoints = 5;
+
+    // the crown's wall: its outer and inner radius, its foot, the top between two points and the tips
+    private const float CrownOuter = 0.5f;
+    private const float CrownInner = 0.42f;
+    private const float CrownFoot = -0.5f;
+    private const float CrownValley = -0.08f;
+    private const float CrownTip = 0.38f;
+    private const float CrownJewel = 0.07f;
+
+    // each point rises and falls over this many flat wall panels, so the band still reads round
+    private const int CrownPanelsPerPoint = 4;
+
+    /// <summary>
+    /// The crown: a wall with a thickness, its top edge a zigzag of points (flat panels outside and in, a thin rim
+    /// along the top, a flat foot), and a diamond-shaped jewel on each tip.
+    /// </summary>
+    public static FacetedMesh Crown()
+    {
+        var mesh = new FacetedMesh();
+        int panels = CrownPoints * CrownPanelsPerPoint;
+        for (int i = 0; i < panels; i++)
+        {
+            float h0 = CrownTop(i), h1 = CrownTop(i + 1);
+            Vector3 o0 = Ring(i, panels, CrownOuter, 0f), o1 = Ring(i + 1, panels, CrownOuter, 0f);
+            Vector3 n0 = Ring(i, panels, CrownInner, 0f), n1 = Ring(i + 1, panels, CrownInner, 0f);
+            Vector3 foot = new(0f, CrownFoot, 0f);
+            Vector3 out0 = Outward(o0 + o1);
+            mesh.Quad(o0 + foot, o1 + foot, o1 + Up(h1), o0 + Up(h0), out0);
+            mesh.Quad(n0 + foot, n0 + Up(h0), n1 + Up(h1), n1 + foot, -out0);
+            mesh.Quad(o0 + foot, n0 + foot, n1 + foot, o1 + foot, -Vector3.UnitY);
+            mesh.Quad(o0 + Up(h0), o1 + Up(h1), n1 + Up(h1), n0 + Up(h0), Vector3.UnitY);
+        }
+        for (int p = 0; p < CrownPoints; p++)
+        {
+            // on the tip, mid-wall: the jewel's corners point out (no further than the wall), along it and up
+            float at = p * CrownPanelsPerPoint + CrownPanelsPerPoint * 0.5f;
+            Vector3 radial = Ring(at, panels, 1f, 0f);
+            Vector3 along = new(-radial.Z, 0f, radial.X);
+            const float Middle = (CrownOuter + CrownInner) * 0.5f;
+            Vector3 centre = radial * Middle + Up(CrownTip + CrownJewel * 0.4f);
+            Jewel(mesh, centre, radial * (CrownOuter - Middle), along * CrownJewel, Vector3.UnitY * CrownJewel);
+        }
+        return mesh;
+    }
+
+    // the height of the wall's top at a panel edge: down between points, up at each tip, straight between
+    private static float CrownTop(int edge)
+    {
+        float t = edge % CrownPanelsPerPoint / (float)CrownPanelsPerPoint;
+        float rise = t <= 0.5f ? t * 2f : (1f - t) * 2f;
+        return CrownValley + (CrownTip - CrownValley) * rise;
+    }
+
+    private static Vector3 Up(float y) => new(0f, y, 0f);
+
+    /// <summary>An octahedron round a centre, given its three half-axes.</summary>
+    private static void Jewel(FacetedMesh mesh, Vector3 c, Vector3 x, Vector3 z, Vector3 y)
+    {
+        ReadOnlySpan<Vector3> ring = [x, z, -x, -z];
+        for (int k = 0; k < 4; k++)
+        {
+            Vector3 a = ring[k], b = ring[(k + 1) % 4];
+            mesh.Triangle(c + y, c + a, c + b, a + b + y);
+            mesh.Triangle(c - y, c + b, c + a, a + b - y);
+        }
+    }
+
     private static Vector3 Ring(float i, int count, float radius, float y)
     {
         float a = MathF.PI * 2f * i / count;

@@ -27,6 +27,9 @@ public enum MeshKind
 
     /// <summary>A toothed wheel lying flat: ten teeth round a solid disc.</summary>
     Gear,
+
+    /// <summary>A crown standing upright: a round band rising into five points, a small jewel on each tip; 1 across, 1 high.</summary>
+    Crown,
 }
 
 /// <summary>Surface look: a colour and an optional texture by name. Shared between renderers unless cloned.</summary>

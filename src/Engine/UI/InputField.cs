@@ -1,8 +1,8 @@
 namespace Engine;
 
 /// <summary>
-/// A one-line text entry. A press on it focuses it; while focused it takes the frame's typed characters, Backspace
-/// removes the last one and Return (or a press elsewhere) ends the edit. <see cref="onValueChanged"/> follows every
+/// A one-line text entry. A press on it focuses it; while focused it takes the frame's typed characters, each
+/// Backspace among them ('\b') removes the last one and Return (or a press elsewhere) ends the edit. <see cref="onValueChanged"/> follows every
 /// change, <see cref="onEndEdit"/> reports the text when the edit ends.
 /// </summary>
 public sealed class InputField : Selectable
@@ -114,14 +114,14 @@ public sealed class InputField : Selectable
     {
         string value = _text;
         bool submit = false;
-        bool typedBackspace = false;
+        // hosts send every press and repeat of Backspace as a '\b' among the typed characters, in order, so
+        // several in one frame each count; the key's down state is one bit a frame and would lose them
         IReadOnlyList<char> typed = input.typedCharacters;
         for (int i = 0; i < typed.Count; i++)
         {
             char c = typed[i];
             if (c == '\b')
             {
-                typedBackspace = true;
                 value = DropLast(value);
             }
             else if (c == '\r' || c == '\n')
@@ -133,10 +133,6 @@ public sealed class InputField : Selectable
             {
                 value += c;
             }
-        }
-        if (!typedBackspace && input.GetKeyDown(KeyCode.Backspace))
-        {
-            value = DropLast(value);
         }
         submit |= input.GetKeyDown(KeyCode.Return) || input.GetKeyDown(KeyCode.KeypadEnter);
         if (!ReferenceEquals(value, _text))

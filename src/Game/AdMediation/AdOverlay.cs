@@ -15,6 +15,14 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
     public const string ObjectName = "Ad Overlay";
     public const int SortingOrder = 1000;
 
+    /// <summary>Real seconds the card stays up after a rewarded ad is left early, saying the reward was not earned.</summary>
+    public const float NotEarnedSeconds = 1f;
+
+    // the reward line: neutral while counting, green once earned, red when left without it (on the card's light face)
+    public static readonly Color CountingColor = Color.FromHex("#3A4766");
+    public static readonly Color EarnedColor = Color.FromHex("#1E9E55");
+    public static readonly Color NotEarnedColor = Color.FromHex("#E5484D");
+
     private Text? _title;
     private Text? _detail;
     private Text? _countdown;
@@ -24,6 +32,8 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
     private float _remaining;
     private int _shownSeconds; // the countdown's text changes once a second, not every frame
     private float _pausedTimeScale = 1f;
+    private bool _paused;
+    private float _notEarnedLeft; // the not-earned note's real seconds still to show
 
     /// <summary>Stops game time while an ad is up.</summary>
     public bool pauseGame = true;
@@ -79,7 +89,7 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
         _detail = Label(Element(card.gameObject, "Detail", new Vector2(0.5f, 0.5f), new Vector2(0f, 60f), new Vector2(540f, 260f)), "", 32);
         _detail.color = Color.FromHex("#3A4766");
         _countdown = Label(Element(card.gameObject, "Countdown", new Vector2(0.5f, 0.5f), new Vector2(0f, -140f), new Vector2(540f, 80f)), "", 40, bold: true);
-        _countdown.color = Color.FromHex("#FF5A5F");
+        _countdown.color = CountingColor;
 
         RectTransform close = Element(card.gameObject, "CloseButton", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(360f, 110f));
         Image closeFace = close.gameObject.AddComponent<Image>();
@@ -101,6 +111,11 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
 
     public void Present(AdShowing ad)
     {
+        // a new ad cuts the last one's note short; the pause it held goes with it
+        if (_notEarnedLeft > 0f)
+        {
+            Hide();
+        }
         _ad = ad;
         _remaining = MathF.Max(0f, ad.seconds);
         _shownSeconds = -1;
@@ -110,16 +125,26 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
         _closeButton!.SetActive(false);
         _skipButton!.SetActive(ad.rewarded);
         gameObject.SetActive(true);
-        if (pauseGame)
+        if (pauseGame && !_paused)
         {
             _pausedTimeScale = Time.timeScale;
             Time.timeScale = 0f;
+            _paused = true;
         }
         ShowCountdown();
     }
 
     protected override void Update()
     {
+        if (_notEarnedLeft > 0f)
+        {
+            _notEarnedLeft -= Time.unscaledDeltaTime;
+            if (_notEarnedLeft <= 0f)
+            {
+                Hide();
+            }
+            return;
+        }
         if (_ad == null || _remaining <= 0f)
         {
             return;
@@ -138,10 +163,12 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
                 _shownSeconds = seconds;
                 string shown = seconds.ToString(CultureInfo.InvariantCulture);
                 _countdown!.text = _ad!.rewarded ? $"Reward in {shown}" : $"Close in {shown}";
+                _countdown.color = CountingColor;
             }
             return;
         }
         _countdown!.text = _ad!.rewarded ? "Reward earned" : "";
+        _countdown.color = EarnedColor;
         _skipButton!.SetActive(false);
         _closeButton!.SetActive(true);
     }
@@ -155,12 +182,32 @@ public sealed class AdOverlay : MonoBehaviour, IAdPresenter
             return;
         }
         _ad = null;
-        if (pauseGame)
+        bool watched = _remaining <= 0f;
+        if (ad.rewarded && !watched)
+        {
+            // the ad is over at once; the card says what leaving early cost before it goes, the game still paused
+            _countdown!.text = "Reward not earned";
+            _countdown.color = NotEarnedColor;
+            _skipButton!.SetActive(false);
+            _closeButton!.SetActive(false);
+            _notEarnedLeft = NotEarnedSeconds;
+        }
+        else
+        {
+            Hide();
+        }
+        ad.Finish(watchedToEnd: watched);
+    }
+
+    private void Hide()
+    {
+        _notEarnedLeft = 0f;
+        if (_paused)
         {
             Time.timeScale = _pausedTimeScale;
+            _paused = false;
         }
         gameObject.SetActive(false);
-        ad.Finish(watchedToEnd: _remaining <= 0f);
     }
 }
 

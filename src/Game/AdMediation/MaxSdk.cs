@@ -119,7 +119,7 @@ public sealed class MaxSdk : StandInService
 
     private IEnumerator LoadRoutine(string adUnitId, string format, Unit unit, MaxAdEvents raise)
     {
-        yield return settings.loadSeconds > 0f ? new WaitForSeconds(settings.loadSeconds) : null;
+        yield return settings.loadSeconds > 0f ? Wait(settings.loadSeconds) : null;
         unit.loading = false;
         if (!IsInitialized)
         {
@@ -241,7 +241,7 @@ public sealed class MaxSdk : StandInService
 
     private IEnumerator BannerRoutine(BannerState banner)
     {
-        yield return settings.loadSeconds > 0f ? new WaitForSeconds(settings.loadSeconds) : null;
+        yield return settings.loadSeconds > 0f ? Wait(settings.loadSeconds) : null;
         string network = settings.networks is { Length: > 0 } n ? n[0] : "House Network";
         var ad = new MaxAdInfo(banner.adUnitId, BannerFormat, network, "", settings.bannerRevenue);
         events.Record("loaded", ("adUnit", banner.adUnitId), ("format", BannerFormat), ("network", network));
@@ -256,7 +256,7 @@ public sealed class MaxSdk : StandInService
             {
                 yield break;
             }
-            yield return new WaitForSeconds(settings.bannerRefreshSeconds);
+            yield return Wait(settings.bannerRefreshSeconds);
         }
     }
 

@@ -75,9 +75,14 @@ public sealed partial class GameAnalyticsService : MonoBehaviour
         if (!string.IsNullOrEmpty(dir))
         {
             string path = Path.Combine(dir, OverrideFileName);
-            if (File.Exists(path))
+            switch (DataFile.TryReadText(path, out string text, out string problem))
             {
-                _remoteReady |= ReadRemote(ReadFile(path), path);
+                case DataFileRead.Read:
+                    _remoteReady |= ReadRemote(text, path);
+                    break;
+                case DataFileRead.Refused or DataFileRead.Failed:
+                    Debug.LogWarning($"Remote config {path} could not be read: {problem}");
+                    break;
             }
         }
     }
@@ -88,19 +93,6 @@ public sealed partial class GameAnalyticsService : MonoBehaviour
     /// <summary>The remote value of the key, or the default when the service has none.</summary>
     public string GetRemoteConfigsValueAsString(string key, string defaultValue) =>
         _remote.TryGetValue(key, out string? value) ? value : defaultValue;
-
-    private string? ReadFile(string path)
-    {
-        try
-        {
-            return File.ReadAllText(path);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            Debug.LogWarning($"Remote config {path} could not be read: {e.Message}");
-            return null;
-        }
-    }
 
     private bool ReadRemote(string? text, string source)
     {
@@ -118,17 +110,14 @@ public sealed partial class GameAnalyticsService : MonoBehaviour
             }
             foreach (JsonProperty p in doc.RootElement.EnumerateObject())
             {
-                switch (p.Value.ValueKind)
+                try
                 {
-                    case JsonValueKind.String:
-                        _remote[p.Name] = p.Value.GetString()!;
-                        break;
-                    case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False:
-                        _remote[p.Name] = p.Value.GetRawText();
-                        break;
-                    default:
-                        Debug.LogWarning($"Remote config {source}: the value of \"{LogText.Value(p.Name)}\" is not a string; ignored");
-                        break;
+                    ReadValue(p, source);
+                }
+                catch (InvalidOperationException)
+                {
+                    // an escaped half of a character pair is valid JSON but no text: that entry goes, the rest stays
+                    Debug.LogWarning($"Remote config {source}: an entry holds half of a character pair (a lone \\u escape); ignored");
                 }
             }
             return true;
@@ -137,6 +126,22 @@ public sealed partial class GameAnalyticsService : MonoBehaviour
         {
             Debug.LogWarning($"Remote config {source} could not be read: {e.Message}");
             return false;
+        }
+    }
+
+    private void ReadValue(JsonProperty p, string source)
+    {
+        switch (p.Value.ValueKind)
+        {
+            case JsonValueKind.String:
+                _remote[p.Name] = p.Value.GetString()!;
+                break;
+            case JsonValueKind.Number or JsonValueKind.True or JsonValueKind.False:
+                _remote[p.Name] = p.Value.GetRawText();
+                break;
+            default:
+                Debug.LogWarning($"Remote config {source}: the value of \"{LogText.Value(p.Name)}\" is not a string; ignored");
+                break;
         }
     }
 }

@@ -87,16 +87,12 @@ public static class GameDataLoader
         if (!string.IsNullOrEmpty(folder))
         {
             string file = Path.Combine(folder, KeysFileName);
-            string? local = null;
-            try
+            DataFileRead read = DataFile.TryReadText(file, out string local, out string problem);
+            if (read is DataFileRead.Refused or DataFileRead.Failed)
             {
-                local = File.Exists(file) ? File.ReadAllText(file) : null;
+                world.Log.LogWarning($"{file} could not be read: {problem}");
             }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                world.Log.LogWarning($"{file} could not be read: {e.Message}");
-            }
-            if (ReadKeys(world, local, file) is Keys over)
+            if (read == DataFileRead.Read && ReadKeys(world, local, file) is Keys over)
             {
                 keys = Merge(keys, over);
             }
@@ -118,9 +114,9 @@ public static class GameDataLoader
         {
             return JsonSerializer.Deserialize<Keys>(text, Options);
         }
-        catch (JsonException)
+        catch (Exception e) when (e is JsonException or InvalidOperationException)
         {
-            // the message could quote the file, and the file holds secrets
+            // the message could quote the file, and the file holds secrets (a lone half of a character pair throws the second kind)
             world.Log.LogWarning($"{source} is not a valid keys file; its values are ignored");
             return null;
         }

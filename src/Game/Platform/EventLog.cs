@@ -52,6 +52,7 @@ public sealed class EventLog
     private readonly Logger _log;
     private bool _writeFailed;
     private bool _started;
+    private StreamWriter? _writer;
 
     /// <param name="service">file name without extension, e.g. "ad-mediation"</param>
     /// <param name="dataFolder">the persistent data path; empty keeps the log in memory only</param>
@@ -106,23 +107,39 @@ public sealed class EventLog
         }
     }
 
+    /// <summary>
+    /// One writer stays open for the run (opening and closing the file for each event cost more than the event), and
+    /// each line is flushed as it is written, so the file is never more than the current event behind. A failed write
+    /// closes the writer and is said once; the next event opens it again, and the game never stops for it.
+    /// </summary>
     private void Append(string line)
     {
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+            if (_writer == null)
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(filePath)!);
+                if (!_started)
+                {
+                    LogFiles.MoveAsideIfLarger(filePath!, LogFiles.RotatedPath(filePath!), MaxFileBytes);
+                }
+                _writer = new StreamWriter(new FileStream(filePath!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), NoBom);
+            }
             if (!_started)
             {
-                LogFiles.MoveAsideIfLarger(filePath!, LogFiles.RotatedPath(filePath!), MaxFileBytes);
                 var start = new ServiceEvent(0, DateTime.UtcNow, RunStartEvent, [new("run", runId)]);
                 line = ToJson(start) + "\n" + line;
-                _started = true;
             }
-            File.AppendAllText(filePath!, line + "\n", NoBom);
+            _writer.Write(line);
+            _writer.Write('\n');
+            _writer.Flush();
+            _started = true;
             _writeFailed = false;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
+            LogFiles.CloseQuietly(_writer);
+            _writer = null;
             if (!_writeFailed)
             {
                 _log.LogWarning($"Could not write the {service} event log: {e.Message}");

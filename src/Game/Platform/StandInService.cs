@@ -21,11 +21,11 @@ public abstract class StandInService : MonoBehaviour
     /// <summary>Runs an action after a delay of game time on this service's object (the service's own thread, as it were).</summary>
     protected void After(float seconds, Action action) => StartCoroutine(Delayed(seconds, action));
 
-    private static System.Collections.IEnumerator Delayed(float seconds, Action action)
+    private System.Collections.IEnumerator Delayed(float seconds, Action action)
     {
         if (seconds > 0f)
         {
-            yield return new WaitForSeconds(seconds);
+            yield return Wait(seconds);
         }
         else
         {

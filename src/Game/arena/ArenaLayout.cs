@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Engine;
 using Game.Data;
@@ -31,9 +32,16 @@ public sealed class ArenaLayout : IValidatedRecord
     /// <summary>Placeholders keep this far inside the platform's edges.</summary>
     public float edgeMargin = 1f;
 
+    /// <summary>A layout holds a few hundred points; these limits only stop a value that cannot be meant.</summary>
+    public const int MaxPoints = 10000;
+
+    [MaxCount(1000)]
     public List<PlaceholderGroup> placeholders = [];
+    [MaxCount(1000)]
     public List<BoosterPlace> boosters = [];
+    [MaxCount(1000)]
     public List<ObstaclePlace> obstacles = [];
+    [Limit(0, 1000)]
     public int snitches = 1;
 
     /// <summary>
@@ -47,10 +55,14 @@ public sealed class ArenaLayout : IValidatedRecord
         public Shape shape;
         public float x;
         public float z;
+        [Limit(0, 10000)]
         public float width;
+        [Limit(0, 10000)]
         public float depth;
+        [Limit(0.1, 10000)]
         public float spacing = 3f;
         public float radius;
+        [Limit(0, MaxPoints)]
         public int count;
         public float toX;
         public float toZ;
@@ -175,8 +187,36 @@ public sealed class ArenaLayout : IValidatedRecord
     public static bool IsObstacle(PoolManager.PoolName kind) =>
         kind is PoolManager.PoolName.ObstacleBlade or PoolManager.PoolName.ObstacleGrinder or PoolManager.PoolName.ObstacleSpike;
 
+    /// <summary>How many points a group lays before the clear areas and gaps thin them out.</summary>
+    public static double PointCount(PlaceholderGroup g)
+    {
+        if (g.shape != Shape.Grid)
+        {
+            return g.count;
+        }
+        if (!(g.spacing > 0f))
+        {
+            return 0;
+        }
+        double rowStep = g.spacing * Math.Sqrt(3) / 2;
+        return (Math.Floor(g.depth / rowStep) + 1) * (Math.Floor(g.width / g.spacing) + 1);
+    }
+
     public void Validate(string recordName, Logger log)
     {
+        // each point is checked against every point laid before it: the number of points is what start-up time grows with
+        double points = 0;
+        for (int i = 0; i < placeholders.Count; i++)
+        {
+            double n = PointCount(placeholders[i]);
+            if (points + n > MaxPoints)
+            {
+                log.LogError(string.Create(CultureInfo.InvariantCulture, $"{recordName}: placeholders[{i}] lays {n:N0} points (width, depth and spacing), more than the {MaxPoints:N0} a layout may hold in all; the groups from there on are left out"));
+                placeholders.RemoveRange(i, placeholders.Count - i);
+                break;
+            }
+            points += n;
+        }
         foreach (PlaceholderGroup g in placeholders)
         {
             // only pickups are taken back by the detector: any other kind piles up one more object on every meeting

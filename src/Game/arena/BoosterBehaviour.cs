@@ -33,8 +33,6 @@ public sealed class BoosterBehaviour : MonoBehaviour
     public SphereCollider? sphereCollider;
     public GameObject? boosterObject;
 
-    private WaitForSeconds? _spawnWait;
-    private WaitForSeconds? _showWait;
     private bool _sizeWarned;
 
     public float BoosterSpeed => boosterSpeed;
@@ -91,18 +89,16 @@ public sealed class BoosterBehaviour : MonoBehaviour
     // and is again the routine a reset stops (so a booster allocates nothing while it blinks)
     private IEnumerator Cycle(CycleHandle cycle)
     {
-        // both waits made as the cycle starts, so the first showing of a pooled booster allocates nothing
-        Waits.For(ref _showWait, boosterHideAfterSeconds);
         while (true)
         {
-            yield return Waits.For(ref _spawnWait, boosterSpawnDuration);
+            yield return Wait(boosterSpawnDuration);
             SetBoosterSize();
             boosterObject?.SetActive(true);
             if (sphereCollider != null)
             {
                 sphereCollider.enabled = true;
             }
-            yield return Waits.For(ref _showWait, boosterHideAfterSeconds);
+            yield return Wait(boosterHideAfterSeconds);
             Hide();
             _spawnRoutine = cycle.routine;
         }

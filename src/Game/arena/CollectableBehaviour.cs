@@ -1,3 +1,4 @@
+using System.Collections;
 using Engine;
 using Game.Data;
 using Game.Data.Settings;
@@ -21,10 +22,8 @@ public sealed class CollectableBehaviour : MonoBehaviour
     private float _collectableRespawnDuration;
     private bool _settingsCopied;
 
-    // the pending reappearance: game time still to wait while hidden; counted down each frame rather than by a
-    // routine, so a pick-up allocates nothing. It ends, like a routine of this object, when the object is deactivated.
-    private bool _reappearing;
-    private float _reappearIn;
+    // the pending reappearance; it ends with the object's deactivation, as every routine of the object does
+    private Coroutine _reappear;
 
     /// <summary>The placeholder that put this pickup out, until it goes back to its pool.</summary>
     internal PlaceholderBehaviour? placeholder;
@@ -61,28 +60,14 @@ public sealed class CollectableBehaviour : MonoBehaviour
     public void CollectablePickedUp()
     {
         SetShown(false);
-        _reappearing = true;
-        _reappearIn = _collectableRespawnDuration;
+        // two balls may take it in one step: the wait counts from the last take
+        StopCoroutine(_reappear);
+        _reappear = StartCoroutine(ReappearAfterRespawn());
     }
 
-    protected override void Update()
+    private IEnumerator ReappearAfterRespawn()
     {
-        if (!_reappearing)
-        {
-            return;
-        }
-        _reappearIn -= Time.deltaTime;
-        if (_reappearIn <= 0f)
-        {
-            Reappear();
-        }
-    }
-
-    protected override void OnDisable() => _reappearing = false;
-
-    private void Reappear()
-    {
-        _reappearing = false;
+        yield return Wait(_collectableRespawnDuration);
         SetShown(true);
         // a hidden pickup leaves the detector without a word: if the ball went away meanwhile, nobody else brings it back
         if (placeholder != null && !placeholder.inReach)
@@ -94,7 +79,7 @@ public sealed class CollectableBehaviour : MonoBehaviour
     /// <summary>Back to its pool, shown (a pickup is never queued hidden) and no longer any placeholder's.</summary>
     public void ReturnToPool(PoolManager.PoolName kind)
     {
-        _reappearing = false;
+        StopCoroutine(_reappear);
         SetShown(true);
         placeholder = null;
         if (PoolManager.Instance == null)

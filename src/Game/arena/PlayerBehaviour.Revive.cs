@@ -89,7 +89,7 @@ public sealed partial class PlayerBehaviour
         {
             return;
         }
-        bool wasRunning = !_blinkRoutine.isDone;
+        bool wasRunning = _blinkRoutine is { isDone: false };
         StopCoroutine(_blinkRoutine);
         _blinkRoutine = null;
         if (wasRunning && _blinkRenderer != null)

@@ -42,7 +42,7 @@ public sealed partial class PlayerBehaviour
 
     private IEnumerator StartBiggerButtonFade()
     {
-        yield return new WaitForSeconds(StartBiggerButtonReturnDelay);
+        yield return Wait(StartBiggerButtonReturnDelay);
         if (startBiggerButton == null)
         {
             yield break;

@@ -146,8 +146,8 @@ public static class PlayerBuilder
 
     // ---------------------------------------------------------------- level pieces
 
-    /// <summary>The level piece the pools copy: a small tagged cube with its trigger and its behaviour.</summary>
-    public static GameObject LevelPiece(World w, PlayerLook look)
+    /// <summary>The level piece the pools copy: a small tagged cube with its trigger and its behaviour, thrown within the platform's edges.</summary>
+    public static GameObject LevelPiece(World w, PlayerLook look, MapSettingsData map)
     {
         var piece = new GameObject(w, "LevelPiece") { tag = ContactTags.LevelPiece, layer = PhysicsLayers.Piece };
         piece.transform.localScale = Vector3.One * look.pieceSize;
@@ -155,7 +155,9 @@ public static class PlayerBuilder
         r.mesh = MeshKind.Cube;
         r.material = new Material("Piece", look.pieceColor);
         piece.AddComponent<SphereCollider>().radius = 0.8f;
-        piece.AddComponent<PieceBehaviour>().selfDespawnTime = look.selfDespawnTime;
+        PieceBehaviour behaviour = piece.AddComponent<PieceBehaviour>();
+        behaviour.selfDespawnTime = look.selfDespawnTime;
+        behaviour.mapSettingsData = map;
         return piece;
     }
 }

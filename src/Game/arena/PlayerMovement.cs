@@ -349,9 +349,6 @@ public sealed class PlayerMovement : MonoBehaviour
         StartCoroutine(SpeedBooster(speedBoosterDuration, boostSpeedAmount));
     }
 
-    // a frame's wait, reused while the frame time stays the same
-    private WaitForSeconds? _boosterWait;
-
     private IEnumerator SpeedBooster(float speedBoosterDuration, float boostSpeedAmount)
     {
         isOnSpeedBooster = true;
@@ -363,7 +360,7 @@ public sealed class PlayerMovement : MonoBehaviour
         {
             timer -= Time.deltaTime;
             moveSpeed = boostSpeedAmount;
-            yield return Waits.For(ref _boosterWait, Time.deltaTime);
+            yield return Wait(Time.deltaTime);
         }
         moveSpeed = Settings.moveSpeed;
         speedBoosterTrail?.SetActive(false);

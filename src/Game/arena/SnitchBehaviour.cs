@@ -54,7 +54,7 @@ public sealed class SnitchBehaviour : MonoBehaviour
 
     private IEnumerator Respawn()
     {
-        yield return new WaitForSeconds(snitchSettingsData?.snitchRespawnDuration ?? 0f);
+        yield return Wait(snitchSettingsData?.snitchRespawnDuration ?? 0f);
         Placement();
         snitchMeshes?.SetActive(true);
         if (sphereCollider != null)

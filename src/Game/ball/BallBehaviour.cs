@@ -36,13 +36,22 @@ public abstract class BallBehaviour : MonoBehaviour
     public float levelScaleMin = 1f;
     public float levelScaleMax = 1f;
 
+    /// <summary>The label's height over the holder at the smallest and the largest size, in ball sizes.</summary>
+    public float labelHeightSmallest = 1.2f;
+    public float labelHeightLargest = 1.2f;
+
     /// <summary>Leader crown over the ball; the leaderboard shows and hides it.</summary>
     public GameObject? crown;
+
+    /// <summary>The crown's height and its gap over the label, in the label's units.</summary>
+    public float crownSize = 0.3f;
+    public float crownGap = 0.08f;
 
     /// <summary>
     /// After a level change, in this order: the holder takes the level's size and the parts that leave from the
     /// ball's middle lift with it; the trails, the speed-up trail (and its sparks, where the ball sizes them) and the
-    /// booster lights follow the size fraction; the label shrinks against the ball; the label reads the level.
+    /// booster lights follow the size fraction; the label shrinks against the ball and comes down onto it as it grows,
+    /// with the crown over it; the label reads the level.
     /// Returns the new size.
     /// </summary>
     protected float RefreshBall(float level, Transform? mesh, GameObject? label, GameObject? speedUpInside)
@@ -57,6 +66,7 @@ public abstract class BallBehaviour : MonoBehaviour
         BallSize.ScaleWithSize(speedUpInside, t, trailSpeedUpMinScale, trailSpeedUpMaxScale);
         BallSize.SizeLights(speedBoosterLightsParticle, t, speedBoosterLightsMinScale, speedBoosterLightsMaxScale, speedBoosterLightsMinStartLifeTime, speedBoosterLightsMaxStartLifeTime);
         BallSize.ScaleWithSize(label, t, levelScaleMax, levelScaleMin);
+        BallLabel.Place(label?.transform, crown?.transform, s, Mathf.LerpUnclamped(labelHeightSmallest, labelHeightLargest, t), Mathf.LerpUnclamped(levelScaleMax, levelScaleMin, t), crownSize, crownGap);
         levelHandler?.ChangeTargetLevel(level, s);
         return s;
     }

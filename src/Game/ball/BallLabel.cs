@@ -7,6 +7,40 @@ namespace Game.Ball;
 /// <summary>The label every ball carries: its name and level over it, and on the player's ball its heading marker.</summary>
 public static class BallLabel
 {
+    // the two lines in the label's own units: where each one's middle sits and how high it is
+    public const float NameY = 0.22f;
+    public const float NameSize = 0.3f;
+    public const float LevelY = -0.12f;
+    public const float LevelSize = 0.38f;
+
+    /// <summary>The top of the name line over the label's middle, in the label's units.</summary>
+    public const float Top = NameY + NameSize * 0.5f;
+
+    /// <summary>The crown is this much wider than high.</summary>
+    public const float CrownWidth = 1.15f;
+
+    /// <summary>
+    /// Sets the label at its height over the holder (in ball sizes) and puts the crown over it: the crown's foot a gap
+    /// over the name line, or, where the label has come down onto a big ball, on the ball's top, a little sunk into
+    /// it as a worn crown is, so the ball never hides it. Crown sizes are in the label's units, which scale with it.
+    /// </summary>
+    public static void Place(Transform? label, Transform? crown, float ballScale, float height, float labelScale, float crownSize, float crownGap)
+    {
+        if (label != null)
+        {
+            label.localPosition = new Vector3(0f, height, 0f);
+        }
+        if (crown == null || ballScale <= 0f)
+        {
+            return;
+        }
+        float h = crownSize * labelScale;
+        float ballTop = BallHolder.GroundLift(ballScale) / ballScale + 0.5f;
+        float foot = MathF.Max(height + (Top + crownGap) * labelScale, ballTop - h * 0.25f);
+        crown.localPosition = new Vector3(0f, foot + h * 0.5f, 0f);
+        crown.localScale = new Vector3(h * CrownWidth, h, h * CrownWidth);
+    }
+
     /// <summary>The two-line label over a ball: its name, and its level below it.</summary>
     public static LevelHandler Build(World w, GameObject holder, bool isPlayer)
     {
@@ -14,8 +48,8 @@ public static class BallLabel
         label.transform.localPosition = new Vector3(0f, 1.05f, 0f);
         label.AddComponent<UICameraFollow>();
 
-        TextMesh nickname = Text(w, label, "Nickname", 0.22f, 0.3f, Color.White);
-        TextMesh level = Text(w, label, "Level", -0.12f, 0.38f, Color.White);
+        TextMesh nickname = Text(w, label, "Nickname", NameY, NameSize, Color.White);
+        TextMesh level = Text(w, label, "Level", LevelY, LevelSize, Color.White);
         nickname.text = isPlayer ? "Player" : "";
 
         LevelHandler handler = label.AddComponent<LevelHandler>();

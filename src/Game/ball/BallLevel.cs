@@ -23,7 +23,7 @@ public static class BallLevel
     /// <summary>A ball at this level or below is never made smaller by a decrease.</summary>
     public const float DecreaseFloor = 50f;
 
-    public static void Increase(ref float level, float amount) => level = MathF.Floor(amount) + level;
+    public static void Increase(ref float level, float amount) => level = Finite(MathF.Floor(amount) + level, level);
 
     /// <summary>
     /// Takes the floored amount off while the level is above the floor, then applies the caller's death rule: a dead
@@ -33,7 +33,7 @@ public static class BallLevel
     {
         if (level > DecreaseFloor)
         {
-            level -= MathF.Floor(amount);
+            level = Finite(level - MathF.Floor(amount), level);
         }
         bool dead = death == BallDeath.AtZeroOrBelow ? level <= 0f : level < 0f;
         if (dead)
@@ -42,4 +42,12 @@ public static class BallLevel
         }
         return dead;
     }
+
+    /// <summary>
+    /// A level is never infinite or NaN, whatever amount came in: past the largest float it stays at the largest
+    /// (a whole number too), and a NaN amount changes nothing. An infinite level would turn into NaN at the next
+    /// subtraction and show as "NaN" on every label and row.
+    /// </summary>
+    private static float Finite(float next, float before) =>
+        float.IsFinite(next) ? next : float.IsNaN(next) ? (float.IsFinite(before) ? before : 0f) : MathF.CopySign(float.MaxValue, next);
 }

@@ -20,8 +20,14 @@ public abstract class BallLook
     public float speedBoosterLightsMaxStartLifeTime = 0.8f;
     public float levelScaleMin = 0.35f;
     public float levelScaleMax = 1f;
+    /// <summary>The label's height over the holder, in ball sizes, at the smallest and at the largest size: over the
+    /// ball while it is small, on its upper half once it is big, so a big ball's label stays close to it.</summary>
     public float labelHeight = 1.2f;
-    public float crownHeight = 1.75f;
+    public float labelHeightLargest = 0.7f;
+
+    /// <summary>The crown's height and its gap over the label, in the label's units (a name line is 0.3 high).</summary>
+    public float crownSize = 0.3f;
+    public float crownGap = 0.08f;
     public Color speedUpTrailColor = new(1f, 0.95f, 0.6f, 1f);
     public Color boosterTrailColor = new(0.45f, 1f, 1f, 1f);
     public Color crownColor = new(1f, 0.8f, 0.15f, 1f);

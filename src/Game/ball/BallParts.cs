@@ -55,8 +55,9 @@ public sealed class BallParts
         ParticleSystem speedUpInside = Sparks(w, "Speed Up Trail Inside", speedUpTrail.transform, look.speedUpTrailColor, emissionRate: 25f);
 
         LevelHandler label = BallLabel.Build(w, holder, isPlayer);
-        label.transform.localPosition = new Vector3(0f, look.labelHeight, 0f);
-        GameObject crown = Crown(w, holder.transform, look.crownHeight, look.crownColor);
+        GameObject crown = Crown(w, holder.transform, look.crownColor);
+        // as a ball of the smallest size has them, until its first level change places them for its own
+        BallLabel.Place(label.transform, crown.transform, 1f, look.labelHeight, look.levelScaleMax, look.crownSize, look.crownGap);
         return new BallParts
         {
             meshObject = meshObject,
@@ -109,7 +110,11 @@ public sealed class BallParts
         ball.speedBoosterLightsMaxStartLifeTime = look.speedBoosterLightsMaxStartLifeTime;
         ball.levelScaleMin = look.levelScaleMin;
         ball.levelScaleMax = look.levelScaleMax;
+        ball.labelHeightSmallest = look.labelHeight;
+        ball.labelHeightLargest = look.labelHeightLargest;
         ball.crown = crown;
+        ball.crownSize = look.crownSize;
+        ball.crownGap = look.crownGap;
     }
 
     /// <summary>A trail of one colour fading out toward its end, wide as a ball of scale 1.</summary>
@@ -148,15 +153,16 @@ public sealed class BallParts
         return p;
     }
 
-    /// <summary>The spinning crown over the leader's ball, hidden until the leaderboard shows it.</summary>
-    private static GameObject Crown(World w, Transform parent, float height, Color color)
+    /// <summary>
+    /// The spinning gold crown over the leader's label, lit as the balls are; hidden until the leaderboard shows it.
+    /// <see cref="BallLabel.Place"/> sizes and places it.
+    /// </summary>
+    private static GameObject Crown(World w, Transform parent, Color color)
     {
         var crown = new GameObject(w, "Crown", parent);
-        crown.transform.localPosition = new Vector3(0f, height, 0f);
-        crown.transform.localScale = new Vector3(0.45f, 0.12f, 0.45f);
         MeshRenderer r = crown.AddComponent<MeshRenderer>();
-        r.mesh = MeshKind.Cylinder;
-        r.material = new Material("Crown", color) { emission = 0.35f };
+        r.mesh = MeshKind.Crown;
+        r.material = new Material("Crown", color);
         crown.AddComponent<CrownRotate>();
         crown.SetActive(false);
         return crown;

@@ -12,18 +12,26 @@ public static class AudioClips
             return cached;
         }
         string? full = world.Resources.ResolvePath(path);
-        if (full == null || !File.Exists(full))
+        byte[] bytes = [];
+        string problem = "";
+        DataFileRead read = full == null ? DataFileRead.Missing : DataFile.TryRead(full, out bytes, out problem);
+        if (read == DataFileRead.Missing)
         {
             world.Log.LogError($"Audio file not found: {path}");
             return null;
         }
+        if (read != DataFileRead.Read)
+        {
+            world.Log.LogWarning($"A sound cannot be used and stays silent: {path} cannot be read ({problem})");
+            return null;
+        }
         try
         {
-            AudioClip clip = WavFile.Decode(path, File.ReadAllBytes(full));
+            AudioClip clip = WavFile.Decode(path, bytes);
             world.Audio.clips[path] = clip;
             return clip;
         }
-        catch (Exception e) when (e is FormatException or IOException or UnauthorizedAccessException)
+        catch (FormatException e)
         {
             // a damaged sound is one warning and silence where it would play, never a scene left unbuilt; the reason
             // already names the file

@@ -136,7 +136,7 @@ public sealed class AudioManager : MonoBehaviour
 
     private IEnumerator ReturnWhenFinished(AudioSource source, float length)
     {
-        yield return new WaitForSeconds(length);
+        yield return Wait(length);
         StopAudioClip(source);
     }
 

@@ -61,11 +61,29 @@ public sealed class DataManager : MonoBehaviour
 
     private GameAnalyticsService? _analytics;
     private bool _warnedNoUsernames;
+    private bool _warnedOutOfBounds;
 
     protected override void Awake()
     {
         Instance = this;
+        KeepUnusableBestAside();
         _analytics = GameAnalyticsService.Initialize(World);
+    }
+
+    /// <summary>
+    /// A stored best level that is no level (text, a negative number, one too large for a float) reads as 0, so the
+    /// ball's first level would replace it: before any ball starts it is moved to a key of its own and kept, as the
+    /// store keeps every value the game does not read.
+    /// </summary>
+    private void KeepUnusableBestAside()
+    {
+        float best = PlayerPrefs.GetFloat(StoredKeys.BestScoreLevel, float.NaN);
+        if (!PlayerPrefs.HasKey(StoredKeys.BestScoreLevel) || best >= 0f)
+        {
+            return;
+        }
+        string? aside = PlayerPrefs.MoveAside(StoredKeys.BestScoreLevel);
+        Debug.LogWarning($"The stored best level is not a usable level; it is kept as \"{aside}\" and the best level counts from this run");
     }
 
     protected override void Start()
@@ -91,14 +109,14 @@ public sealed class DataManager : MonoBehaviour
     private void ReadRemoteValues()
     {
         Logger log = Debug;
-        reviveCountRemote = RemoteValues.ParseInt("reviveCount", Remote("reviveCount", RemoteValues.Zero), log);
-        moveSpeedRemote = RemoteValues.ParseFloat("moveSpeedRemote", Remote("moveSpeedRemote", RemoteValues.Zero), log);
-        speedUpRemote = RemoteValues.ParseFloat("speedUpRemote", Remote("speedUpRemote", RemoteValues.Zero), log);
-        initialBoostPer = RemoteValues.ParseInt("initialBoostPer", Remote("initialBoostPer", RemoteValues.Zero), log);
-        boostChancePer = RemoteValues.ParseInt("boostChancePer", Remote("boostChancePer", RemoteValues.Zero), log);
-        (boostNegativePercantage, boostPositivePercantage) = RemoteValues.ParsePair("boostPercantage", Remote("boostPercantage", RemoteValues.ZeroPair), log);
-        (boostMinCheckDuration, boostMaxCheckDuration) = RemoteValues.ParsePair("boostCheckDur", Remote("boostCheckDur", RemoteValues.ZeroPair), log);
-        generalMulti = RemoteValues.ParseFloat("generalMulti", Remote("generalMulti", RemoteValues.Zero), log);
+        reviveCountRemote = RemoteValues.ParseInt("reviveCount", Remote("reviveCount", RemoteValues.Zero), log, RemoteValues.Count);
+        moveSpeedRemote = RemoteValues.ParseFloat("moveSpeedRemote", Remote("moveSpeedRemote", RemoteValues.Zero), log, RemoteValues.Speed);
+        speedUpRemote = RemoteValues.ParseFloat("speedUpRemote", Remote("speedUpRemote", RemoteValues.Zero), log, RemoteValues.Speed);
+        initialBoostPer = RemoteValues.ParseInt("initialBoostPer", Remote("initialBoostPer", RemoteValues.Zero), log, RemoteValues.Percentage);
+        boostChancePer = RemoteValues.ParseInt("boostChancePer", Remote("boostChancePer", RemoteValues.Zero), log, RemoteValues.Percentage);
+        (boostNegativePercantage, boostPositivePercantage) = RemoteValues.ParsePair("boostPercantage", Remote("boostPercantage", RemoteValues.ZeroPair), log, RemoteValues.LevelPercentage);
+        (boostMinCheckDuration, boostMaxCheckDuration) = RemoteValues.ParsePair("boostCheckDur", Remote("boostCheckDur", RemoteValues.ZeroPair), log, RemoteValues.Seconds);
+        generalMulti = RemoteValues.ParseFloat("generalMulti", Remote("generalMulti", RemoteValues.Zero), log, RemoteValues.Factor);
         restartAd = RemoteValues.ParseInt("restartAd", Remote("restartAd", RemoteValues.Zero), log);
         isCheatActive = RemoteValues.ParseInt("isCheatActive", Remote("isCheatActive", RemoteValues.Zero), log);
     }
@@ -178,7 +196,12 @@ public sealed class DataManager : MonoBehaviour
         }
         else
         {
-            Debug.LogWarning("Requested level is out of bounds.");
+            // a ball past the lists stays past them, and every level change asks again: once a scene is enough
+            if (!_warnedOutOfBounds)
+            {
+                _warnedOutOfBounds = true;
+                Debug.LogWarning("Requested level is out of bounds.");
+            }
             return MaxScale;
         }
         int index = (int)(MathF.Floor(level / m) % maxElementsPerList);

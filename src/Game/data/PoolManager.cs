@@ -108,7 +108,7 @@ public sealed class PoolManager : MonoBehaviour
     private IEnumerator PreloadGradually(Pool pool, PoolEntry entry)
     {
         int n = pool.size;
-        yield return new WaitForSeconds(initialWaitDuration);
+        yield return Wait(initialWaitDuration);
         for (int i = 0; i < n; i += GradualBatchSize)
         {
             int batch = Math.Min(GradualBatchSize, n - i);
@@ -116,7 +116,7 @@ public sealed class PoolManager : MonoBehaviour
             {
                 CreatePreloaded(pool, entry, i + k);
             }
-            yield return new WaitForSeconds(GradualBatchDelay);
+            yield return Wait(GradualBatchDelay);
         }
     }
 

@@ -61,7 +61,9 @@ public sealed class RecordStore
             if (value == null)
             {
                 _log.LogError($"Data file {path} holds no {typeof(T).Name}");
+                return null;
             }
+            RecordLimits.Check(value, path, _log);
             return value;
         }
         catch (JsonException e)

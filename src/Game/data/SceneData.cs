@@ -1,4 +1,5 @@
 using Engine;
+using Game.Data.Settings;
 
 namespace Game.Data;
 
@@ -20,9 +21,15 @@ public static class SceneData
     public sealed class DataManagerValues
     {
         public int targetFrameRate = 60;
+        [Limit(0, 1e9)]
         public float levelScaleListMultiplier = 1f;
+        [Limit(0, 1e9)]
         public float levelScaleListMultiplier2;
+        [Limit(0, 1e9)]
         public float levelScaleListMultiplier3;
+
+        /// <summary>A divisor of the level lookup: 0 puts every level out of bounds.</summary>
+        [Limit(1, 1000000)]
         public int maxElementsPerList = 10000;
         public string csvFileUsername = "";
         public string csvFileProfanity = "";
@@ -45,6 +52,7 @@ public static class SceneData
     {
         public PoolManager.PoolName name;
         public string prefab = "";
+        [Limit(0, 100000)]
         public int size;
         public bool isEnemy;
         public bool isHidden;
@@ -55,6 +63,7 @@ public static class SceneData
     public sealed class PoolManagerValues
     {
         public float initialWaitDuration = 0.5f;
+        [MaxCount(1000)]
         public List<PoolValues> pools = [];
     }
 

@@ -27,7 +27,7 @@ public static class SoundSynth
             float[] samples = Render(name);
             string path = Path.Combine(folder, name + ".wav");
             byte[] wav = WavFile.Encode16(samples, 1, SampleRate);
-            File.WriteAllBytes(path, wav);
+            AtomicFile.Write(path, wav); // a run stopped half way leaves the old sound, never a cut one
             log.Log($"{name}: {samples.Length / (float)SampleRate:0.00} s, {wav.Length / 1024f:0.0} KB");
         }
     }

@@ -25,6 +25,12 @@ public static class StoredKeys
     public const string SkinPrefix = "skin_";
     public const int SkinClaimedDefault = 0;
 
+    /// <summary>
+    /// What an absent claim flag reads as: the skin worn from the first start (the last-skin default) is the
+    /// player's from the start, every other skin is not. A stored value always rules.
+    /// </summary>
+    public static int SkinClaimedDefaultFor(int skinNo) => skinNo == LastSkinDefault ? 1 : SkinClaimedDefault;
+
     /// <summary>"skin_" and the skin number in decimal, without leading zeros.</summary>
     public static string Skin(int skinNo) => SkinPrefix + skinNo.ToString(CultureInfo.InvariantCulture);
 }

@@ -8,10 +8,8 @@ namespace Game.Enemy;
 // the level and all that follows from it, the start-up growth, the respawn level rule and the idle boost loop
 public sealed partial class EnemyBehaviour
 {
-    private static readonly WaitForSeconds NoPlayerWait = new(1f);
+    private const float NoPlayerCheckSeconds = 1f;
     private WaitUntil? _untilIdle;
-    private WaitUntil? _untilBoostWaitOver;
-    private double _boostWaitEnd;
 
     public void IncreaseEnemyLevel(float increaseLevelAmount)
     {
@@ -77,7 +75,6 @@ public sealed partial class EnemyBehaviour
         float minWait = Or(data?.boostMinCheckDuration ?? 0f, Settings.minBoostLevelCheckDuration);
         float maxWait = Or(data?.boostMaxCheckDuration ?? 0f, Settings.maxBoostLevelCheckDuration);
         _untilIdle ??= new WaitUntil(() => enemyStateManager != null && enemyStateManager.currentState == enemyStateManager.IdleState);
-        _untilBoostWaitOver ??= new WaitUntil(() => Time.timeAsDouble >= _boostWaitEnd);
         while (true)
         {
             yield return _untilIdle;
@@ -89,13 +86,11 @@ public sealed partial class EnemyBehaviour
                 {
                     IncreaseEnemyLevel(MathF.Floor(target - _enemyLevel));
                 }
-                // a random wait without a new wait object each time
-                _boostWaitEnd = Time.timeAsDouble + Random.Range(minWait, maxWait) - 1e-5;
-                yield return _untilBoostWaitOver;
+                yield return Wait(Random.Range(minWait, maxWait));
             }
             else
             {
-                yield return NoPlayerWait;
+                yield return Wait(NoPlayerCheckSeconds);
             }
             yield return null;
         }

@@ -24,8 +24,6 @@ public sealed partial class EnemyBehaviour
     // worlds whose enemies have already said that there is no player's ball
     private static readonly ConditionalWeakTable<World, object> WarnedNoPlayer = new();
 
-    private WaitForSeconds? _respawnWait;
-
     protected override void OnEnable()
     {
         player = FindWithTag(ContactTags.Player);
@@ -223,12 +221,7 @@ public sealed partial class EnemyBehaviour
 
     private IEnumerator RespawnEnemyCoroutine()
     {
-        float seconds = Settings.respawnDuration;
-        if (_respawnWait == null || _respawnWait.seconds != seconds)
-        {
-            _respawnWait = new WaitForSeconds(seconds);
-        }
-        yield return _respawnWait;
+        yield return Wait(Settings.respawnDuration);
         InitializeEnemy();
     }
 }

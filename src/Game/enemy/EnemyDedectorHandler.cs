@@ -19,9 +19,6 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
     public const float ChaseCooldownSeconds = 2f;
     public const float RearmSeconds = 0.1f;
 
-    private static readonly WaitForSeconds CooldownWait = new(ChaseCooldownSeconds);
-    private static readonly WaitForSecondsRealtime RearmWait = new(RearmSeconds);
-
     public EnemyAggressivenessSettingsData? enemyAggressivenessSettingsData;
     public EnemyBehaviour? enemyBehaviour;
     public EnemyStateManager? enemyStateManager;
@@ -253,7 +250,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
     public IEnumerator ChaseCooldownCoroutine()
     {
         isChaseCooldownActivated = true;
-        yield return CooldownWait;
+        yield return Wait(ChaseCooldownSeconds);
         StartCoroutine(DedectorTriggerResetCoroutine());
     }
 
@@ -264,7 +261,7 @@ public sealed class EnemyDedectorHandler : MonoBehaviour
     public IEnumerator DedectorTriggerResetCoroutine()
     {
         SetRadius(0f);
-        yield return RearmWait;
+        yield return WaitRealtime(RearmSeconds);
         SetRadius(DetectionRadius);
         isChaseCooldownActivated = false;
     }

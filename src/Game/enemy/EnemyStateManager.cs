@@ -23,9 +23,6 @@ public sealed class EnemyStateManager : MonoBehaviour
     /// <summary>A heading or a distance this short counts as none.</summary>
     private const float NoLength = 1e-5f;
 
-    private static readonly WaitForSeconds RollWait = new(SpeedUpRollInterval);
-    private static readonly WaitForSeconds JitterPause = new(JitterPauseSeconds);
-
     public EnemyBaseState? currentState;
     public readonly EnemyIdleState IdleState = new();
     public readonly EnemyExploreState ExploreState = new();
@@ -58,9 +55,6 @@ public sealed class EnemyStateManager : MonoBehaviour
     private EnemyBehaviour? _enemyBehaviour;
     private MeshRenderer? _meshRenderer;
     private GameObject? _meshRendererOf;
-    private WaitForSeconds? _speedUpWait;
-    private WaitUntil? _boosterFrame;
-    private double _boosterFrameEnd;
 
     /// <summary>The ball this machine drives.</summary>
     public EnemyBehaviour? enemyBehaviour => _enemyBehaviour ??= GetComponent<EnemyBehaviour>();
@@ -199,7 +193,7 @@ public sealed class EnemyStateManager : MonoBehaviour
     public IEnumerator ChangeInnerRotate()
     {
         isInnerRotateEnabled = false;
-        yield return JitterPause;
+        yield return Wait(JitterPauseSeconds);
         isInnerRotateEnabled = true;
     }
 
@@ -213,31 +207,20 @@ public sealed class EnemyStateManager : MonoBehaviour
     {
         float rolls = 0f;
         isEnemySpeedUpCoroutineRunning = true;
-        // looked up as the check starts, so a first speed-up later in the check allocates nothing
-        WaitForSeconds speedUpWait = SpeedUpWait(speedUpDuration);
         while (rolls < speedUpCheckMaxDuration)
         {
             rolls += 1f;
-            yield return RollWait;
+            yield return Wait(SpeedUpRollInterval);
             if (speedUpUsePercentageEachSecond > Random.Range(0, 100))
             {
                 moveSpeed = speedUpSpeed;
                 SetTrail(speedUpTrail, !isEnemyDead);
-                yield return speedUpWait;
+                yield return Wait(speedUpDuration);
                 moveSpeed = BaseSpeed;
                 SetTrail(speedUpTrail, false);
             }
         }
         isEnemySpeedUpCoroutineRunning = false;
-    }
-
-    private WaitForSeconds SpeedUpWait(float seconds)
-    {
-        if (_speedUpWait == null || _speedUpWait.seconds != seconds)
-        {
-            _speedUpWait = new WaitForSeconds(seconds);
-        }
-        return _speedUpWait;
     }
 
     /// <summary>Stops a speed-up check wherever it waits; the ball goes back to its base speed without the speed-up trail.</summary>
@@ -271,7 +254,6 @@ public sealed class EnemyStateManager : MonoBehaviour
         SetTrail(speedUpTrail, !isEnemyDead);
         SetTrail(defaultTrail, false);
         float remaining = speedBoosterDuration;
-        _boosterFrame ??= new WaitUntil(() => Time.timeAsDouble >= _boosterFrameEnd);
         while (remaining > 0f)
         {
             float dt = Time.deltaTime;
@@ -283,9 +265,7 @@ public sealed class EnemyStateManager : MonoBehaviour
                 SetTrail(speedBoosterTrail, false);
                 SetTrail(speedUpTrail, false);
             }
-            // a wait of one frame's length, kept without a new wait object every frame
-            _boosterFrameEnd = Time.timeAsDouble + dt - 1e-5;
-            yield return _boosterFrame;
+            yield return Wait(dt);
         }
         moveSpeed = BaseSpeed;
         SetTrail(speedBoosterTrail, false);

@@ -5,8 +5,9 @@ using Game.UI;
 namespace Game.Match;
 
 /// <summary>
-/// Builds the kill feed over the in-game panel: the kill count at the top right, the elimination banner under the
-/// leaderboard and the skull that pops up under it. The banner and the skull start hidden; their animations (how
+/// Builds the kill feed over the in-game panel: the kill count at the top right with the skull that pops up under
+/// it, and the elimination banner low in the middle, under the player's ball and over the stick, so that neither
+/// covers the ball or its label however big it grows. The banner and the skull start hidden; their animations (how
 /// long each stays up) close them through <see cref="EliminationPanelBehaviour"/>.
 /// </summary>
 public static class KillFeedBuilder
@@ -17,8 +18,14 @@ public static class KillFeedBuilder
     /// <summary>Seconds the skull stays up: it pops, holds, and fades out growing.</summary>
     public const float SkullSeconds = 1.2f;
 
-    private static readonly Vector2 Top = new(0.5f, 1f);
+    private static readonly Vector2 Bottom = new(0.5f, 0f);
     private static readonly Vector2 TopRight = new(1f, 1f);
+
+    // canvas units: the counter in the top right corner, the skull under it, the banner's middle over the stick's ring
+    private static readonly Vector2 CountSize = new(176f, 76f);
+    private const float Margin = 16f;
+    private const float SkullSize = 150f;
+    private const float BannerFromBottom = 410f;
     private static readonly Color SkullRed = new(0.93f, 0.22f, 0.27f);
 
     public static KillPanelManager Build(World world, Transform inGamePanel)
@@ -33,7 +40,7 @@ public static class KillFeedBuilder
 
     private static Text KillCount(World world, Transform parent)
     {
-        RectTransform pill = UIFactory.Element(world, "KillCount", parent, TopRight, new Vector2(-16f, -16f), new Vector2(176f, 76f), TopRight);
+        RectTransform pill = UIFactory.Element(world, "KillCount", parent, TopRight, new Vector2(-Margin, -Margin), CountSize, TopRight);
         UIFactory.AddImage(pill, Theme.Board, "ui_kill_counter");
         UIFactory.Icon(world, "Skull", pill.transform, "icon_skull", 52f, Color.White, new Vector2(-46f, 0f));
         Text count = UIFactory.Text(world, "Count", pill.transform, new Vector2(0.5f, 0.5f), new Vector2(30f, 0f), new Vector2(100f, 60f), "0", 40, Color.White,
@@ -43,8 +50,8 @@ public static class KillFeedBuilder
 
     private static (GameObject, Text, UIAnimation) Banner(World world, Transform parent)
     {
-        var at = new Vector2(0f, -352f);
-        RectTransform banner = UIFactory.Element(world, "EliminationPanel", parent, Top, at, new Vector2(640f, 68f));
+        var at = new Vector2(0f, BannerFromBottom);
+        RectTransform banner = UIFactory.Element(world, "EliminationPanel", parent, Bottom, at, new Vector2(640f, 68f));
         CanvasGroup group = banner.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         UIFactory.AddImage(banner, new Color(0.05f, 0.07f, 0.14f, 0.8f), "ui_banner");
@@ -67,7 +74,9 @@ public static class KillFeedBuilder
 
     private static GameObject Skull(World world, Transform parent)
     {
-        RectTransform skull = UIFactory.Element(world, "SkullPanel", parent, Top, new Vector2(0f, -500f), new Vector2(150f, 150f));
+        // centred under the counter, so it pops about its own middle
+        var at = new Vector2(-Margin - CountSize.X * 0.5f, -Margin - CountSize.Y - 12f - SkullSize * 0.5f);
+        RectTransform skull = UIFactory.Element(world, "SkullPanel", parent, TopRight, at, new Vector2(SkullSize, SkullSize));
         CanvasGroup group = skull.gameObject.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
         UIFactory.AddImage(skull, SkullRed, "ui_skull_badge");

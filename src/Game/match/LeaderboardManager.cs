@@ -16,7 +16,7 @@ public sealed class LeaderboardManager : MonoBehaviour
 
     private static readonly Color Red = new(1f, 0f, 0f, 1f);
     private static readonly Color White = new(1f, 1f, 1f, 1f);
-    private static readonly WaitForSeconds PassDelay = new(0.5f);
+    private const float PassDelaySeconds = 0.5f;
 
     public static LeaderboardManager? Instance { get; private set; }
 
@@ -210,7 +210,7 @@ public sealed class LeaderboardManager : MonoBehaviour
     private IEnumerator SetEnemyColorCoroutine()
     {
         isSetEnemyColorCoroutineRunning = true;
-        yield return PassDelay;
+        yield return Wait(PassDelaySeconds);
         int p = player == null ? -1 : _leaderboardList.IndexOf(player);
         for (int i = 0; i < _leaderboardList.Count; i++)
         {
@@ -227,7 +227,7 @@ public sealed class LeaderboardManager : MonoBehaviour
     private IEnumerator SetCrownCoroutine()
     {
         isSetCrownCoroutineRunning = true;
-        yield return PassDelay;
+        yield return Wait(PassDelaySeconds);
         PlayerBehaviour? own = player == null || player.destroyed ? null : player.GetComponent<PlayerBehaviour>();
         bool playerLeads = _leaderboardList.Count > 0 && player != null && _leaderboardList[0] == player;
         own?.crown?.SetActive(playerLeads);

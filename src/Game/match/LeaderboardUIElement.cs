@@ -1,5 +1,6 @@
 using Engine;
 using Game.Ball;
+using Game.UI;
 
 namespace Game.Match;
 
@@ -23,7 +24,8 @@ public sealed class LeaderboardUIElement : MonoBehaviour
     {
         if (contestantRankText != null && (contestantRank != _shownRank || !ReferenceEquals(contestantName, _shownName)))
         {
-            contestantRankText.text = contestantRank.ToString(System.Globalization.CultureInfo.CurrentCulture) + ".  " + contestantName;
+            // a long name gives way to the level's column
+            contestantRankText.text = TextFit.Ellipsize(contestantRankText, contestantRank.ToString(System.Globalization.CultureInfo.CurrentCulture) + ".  " + contestantName);
             _shownRank = contestantRank;
             _shownName = contestantName;
         }

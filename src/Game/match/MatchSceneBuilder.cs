@@ -51,7 +51,12 @@ public static class MatchSceneBuilder
             LeaderboardManager lb = managers.AddComponent<LeaderboardManager>();
             gc.UIManager = ui;
             gc.DataManager = DataManager.Instance;
-            lobbyCamera ??= ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 4.6f, -13f), 17.3f, 50f, 10f);
+            if (lobbyCamera == null)
+            {
+                lobbyCamera = ViewCamera(world, "Lobby Camera", playerHolder, new Vector3(0f, 4.6f, -13f), 18.8f, 50f, 10f);
+                // a ball started bigger (the start-bigger reward) still fits between the name field and the buttons
+                lobbyCamera.gameObject.AddComponent<LobbyCameraFraming>().target = playerHolder?.transform;
+            }
             // the shop camera keeps the ball and its label behind the shop's preview card, which shows the skin selected
             shopCamera ??= ViewCamera(world, "Shop Camera", playerHolder, new Vector3(0f, 4.05f, -9.45f), 29.5f, 45f, 11f);
             ui.lobbyCamera = lobbyCamera;
@@ -259,9 +264,18 @@ public static class MatchSceneBuilder
         return inGame;
     }
 
+    // a leaderboard row, in canvas units: the name from its left inset, the level's column at its right
+    private const float RowWidth = 330f;
+    private const float RowNameLeft = 36f;
+    private const float RowLevelWidth = 90f;
+    private const float RowLevelRight = 14f;
+    private const float RowColumnGap = 10f;
+    private const int RowFontSize = 23;
+    private const int RowMinFontSize = 18;
+
     private static GameObject Row(World world, Transform parent, string name, Vector2 position, bool ownBackground)
     {
-        RectTransform row = UIFactory.Element(world, "Row" + name, parent, Top, position, new Vector2(330f, 46f));
+        RectTransform row = UIFactory.Element(world, "Row" + name, parent, Top, position, new Vector2(RowWidth, 46f));
         if (ownBackground)
         {
             UIFactory.AddImage(row, Theme.Board, "ui_row");
@@ -271,10 +285,24 @@ public static class MatchSceneBuilder
         ui.whiteColor = Color.White;
         ui.contestantArrow = UIFactory.Image(world, "Arrow", row.transform, new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(22f, 22f), Theme.RowHighlight, "icon_arrow").gameObject;
         ui.contestantArrow.SetActive(false);
-        Text rank = UIFactory.Text(world, "Name", row.transform, new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(200f, 40f), "", 24, Color.White, TextAnchor.MiddleLeft, true);
+        // the level keeps a column of its own at the right; the place and name fill what is left and give way
+        float levelLeft = RowWidth - RowLevelRight - RowLevelWidth;
+        Text rank = UIFactory.Text(world, "Name", row.transform, new Vector2(0f, 0.5f), new Vector2(RowNameLeft, 0f), new Vector2(levelLeft - RowColumnGap - RowNameLeft, 40f), "",
+            RowFontSize, Color.White, TextAnchor.MiddleLeft, true);
         rank.rectTransform.pivot = new Vector2(0f, 0.5f);
-        Text level = UIFactory.Text(world, "Level", row.transform, new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(100f, 40f), "", 24, Color.White, TextAnchor.MiddleRight, true);
+        rank.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // a long name first shrinks a little, then is cut
+        rank.resizeTextForBestFit = true;
+        rank.resizeTextMinSize = RowMinFontSize;
+        rank.resizeTextMaxSize = RowFontSize;
+        Text level = UIFactory.Text(world, "Level", row.transform, new Vector2(1f, 0.5f), new Vector2(-RowLevelRight, 0f), new Vector2(RowLevelWidth, 40f), "",
+            RowFontSize, Color.White, TextAnchor.MiddleRight, true);
         level.rectTransform.pivot = new Vector2(1f, 0.5f);
+        level.horizontalOverflow = HorizontalWrapMode.Overflow;
+        // the longest levels ("999.9K", "999Q+") shrink a little rather than leave their column
+        level.resizeTextForBestFit = true;
+        level.resizeTextMinSize = RowMinFontSize;
+        level.resizeTextMaxSize = RowFontSize;
         ui.contestantRankText = rank;
         ui.contestantNameText = rank;
         ui.contestantLevelText = level;

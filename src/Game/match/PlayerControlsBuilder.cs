@@ -27,6 +27,13 @@ public static class PlayerControlsBuilder
 
     private static readonly Color _hintColor = new(1f, 1f, 1f, 0.92f);
 
+    // the speed-up button hangs from the bottom right corner; its hint sits on top of it, clear of the stick's ring
+    private static readonly Vector2 SpeedUpCorner = new(1f, 0f);
+    private static readonly Vector2 SpeedUpPosition = new(-130f, 170f);
+    public const float SpeedUpSize = 170f;
+    private static readonly Vector2 SpeedUpHintSize = new(SpeedUpSize, 72f); // two lines: it wraps after "HOLD TO"
+    private const float SpeedUpHintGap = 10f;
+
     public static Parts Build(World w, PlayerMovement movement, Transform? inGamePanel = null)
     {
         GameObject root;
@@ -45,10 +52,11 @@ public static class PlayerControlsBuilder
 
         VariableJoystick joystick = Joystick(w, root.transform);
         SpeedUpButton button = SpeedUp(w, root.transform, movement);
-        GameObject tap = Hint(w, root.transform, "Tutorial Tap", "TAP TO START", new Vector2(0.5f, 0.3f), 44, active: false);
+        GameObject tap = Hint(w, root.transform, "Tutorial Tap", "TAP TO START", new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(560f, 80f), 44, active: false);
         // the second hint keeps its place and its hiding, but says nothing: the stick shows the player how to steer
         GameObject steer = UIFactory.Element(w, "Tutorial Steer", root.transform, new Vector2(0.5f, 0.3f), Vector2.Zero, new Vector2(560f, 80f)).gameObject;
-        GameObject speedUp = Hint(w, root.transform, "Tutorial Speed Up", "HOLD TO SPEED UP", new Vector2(0.78f, 0.25f), 28, active: false);
+        GameObject speedUp = Hint(w, root.transform, "Tutorial Speed Up", "HOLD TO SPEED UP", SpeedUpCorner,
+            SpeedUpPosition + new Vector2(0f, (SpeedUpSize + SpeedUpHintSize.Y) * 0.5f + SpeedUpHintGap), SpeedUpHintSize, 28, active: false);
 
         movement.variableJoystick = joystick;
         movement.speedUpButtonMobile = button.gameObject;
@@ -101,12 +109,12 @@ public static class PlayerControlsBuilder
 
     private static SpeedUpButton SpeedUp(World w, Transform parent, PlayerMovement movement)
     {
-        GameObject go = UIFactory.Element(w, "Speed Up Button", parent, new Vector2(1f, 0f), new Vector2(-130f, 170f), new Vector2(170f, 170f)).gameObject;
+        GameObject go = UIFactory.Element(w, "Speed Up Button", parent, SpeedUpCorner, SpeedUpPosition, new Vector2(SpeedUpSize, SpeedUpSize)).gameObject;
         Image back = go.AddComponent<Image>();
         back.sprite = "ui_circle";
         back.color = new Color(0.08f, 0.1f, 0.18f, 0.72f);
 
-        Image fill = UIFactory.Square<Image>(w, "Fill", go.transform, 170f);
+        Image fill = UIFactory.Square<Image>(w, "Fill", go.transform, SpeedUpSize);
         fill.sprite = "ui_ring";
         fill.color = new Color(1f, 0.85f, 0.25f, 1f);
         fill.type = ImageType.Filled;
@@ -127,9 +135,9 @@ public static class PlayerControlsBuilder
         return button;
     }
 
-    private static GameObject Hint(World w, Transform parent, string name, string message, Vector2 anchor, int size, bool active)
+    private static GameObject Hint(World w, Transform parent, string name, string message, Vector2 anchor, Vector2 position, Vector2 box, int size, bool active)
     {
-        GameObject go = UIFactory.Element(w, name, parent, anchor, Vector2.Zero, new Vector2(560f, 80f)).gameObject;
+        GameObject go = UIFactory.Element(w, name, parent, anchor, position, box).gameObject;
         Text text = go.AddComponent<Text>();
         text.text = message;
         text.fontSize = size;

@@ -154,5 +154,5 @@ public sealed class ShopSkinController : MonoBehaviour
         }
     }
 
-    private int ClaimedFlag(int skinNo) => PlayerPrefs.GetInt(StoredKeys.Skin(skinNo), StoredKeys.SkinClaimedDefault);
+    private int ClaimedFlag(int skinNo) => PlayerPrefs.GetInt(StoredKeys.Skin(skinNo), StoredKeys.SkinClaimedDefaultFor(skinNo));
 }

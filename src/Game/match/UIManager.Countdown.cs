@@ -37,7 +37,7 @@ public sealed partial class UIManager
             yield return null;
         }
         AudioManager.PlayInGame(AudioManager.audioInGameClipName.SFX_CountdownEnd);
-        yield return new WaitForSeconds(ResultsAfterCountdownDelay);
+        yield return Wait(ResultsAfterCountdownDelay);
         SetUIState(UIStates.FailPanel_Third);
     }
 }

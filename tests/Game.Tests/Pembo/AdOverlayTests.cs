@@ -89,6 +89,62 @@ public sealed class AdOverlayTests
         }
     }
 
+    /// <summary>
+    /// The reward line: neutral while it counts, green once the reward is earned, red when the ad is left early,
+    /// which the card says for a moment (the game still paused) before it goes. A new ad during that moment starts
+    /// clean, and the game runs again once it closes.
+    /// </summary>
+    [Fact]
+    public void TheRewardLineShowsEarnedInGreenAndNotEarnedInRed()
+    {
+        (SdkWorld w, AdOverlay overlay) = WithOverlay();
+        using (w)
+        {
+            Text line = w.World.FindByPath(Card + "/Countdown").GetComponent<Text>()!;
+            w.Sdk.ShowRewardedAd("revive", () => { });
+            w.Step(2);
+            Assert.Equal(AdOverlay.CountingColor, line.color);
+            w.Host.Click(Card + "/SkipButton");
+            w.Step(2);
+            Assert.Equal("FailedShow RewardedVideo revive", w.AdEvents()[^1]); // over at once
+            Assert.True(Active(w.World, Card));
+            Assert.Equal("Reward not earned", line.text);
+            Assert.Equal(AdOverlay.NotEarnedColor, line.color);
+            Assert.False(Active(w.World, Card + "/SkipButton") || Active(w.World, Card + "/CloseButton"));
+            Assert.Equal(0f, w.World.Time.timeScale);
+            w.StepSeconds(AdOverlay.NotEarnedSeconds + 0.1);
+            Assert.False(Active(w.World, "Platform Services/Ad Overlay"));
+            Assert.Equal(1f, w.World.Time.timeScale);
+
+            Assert.True(w.Host.StepUntil(() => w.Max.IsRewardedAdReady("rewarded-unit"), 200));
+            w.Sdk.ShowRewardedAd("revive", () => { });
+            w.Step(2);
+            w.StepSeconds(4);
+            Assert.Equal("Reward earned", line.text);
+            Assert.Equal(AdOverlay.EarnedColor, line.color);
+            Assert.NotEqual(AdOverlay.NotEarnedColor, AdOverlay.EarnedColor);
+            w.Host.Click(Card + "/CloseButton");
+            w.Step(2);
+
+            // left early, then an interstitial while the note still shows
+            Assert.True(w.Host.StepUntil(() => w.Max.IsRewardedAdReady("rewarded-unit"), 200));
+            w.Sdk.ShowRewardedAd("revive", () => { });
+            w.Step(2);
+            w.Host.Click(Card + "/SkipButton");
+            w.Step();
+            Assert.Equal("Reward not earned", line.text);
+            w.Sdk.ShowInterstitialAd("restartLevel");
+            w.Step(2);
+            Assert.Equal("Close in 3", line.text);
+            Assert.Equal(AdOverlay.CountingColor, line.color);
+            w.StepSeconds(3);
+            w.Host.Click(Card + "/CloseButton");
+            w.Step(2);
+            Assert.False(Active(w.World, "Platform Services/Ad Overlay"));
+            Assert.Equal(1f, w.World.Time.timeScale);
+        }
+    }
+
     /// <summary>The card and each of its controls lie inside the window, and the controls inside the card, in any window shape.</summary>
     [Theory]
     [InlineData(600, 1300)]

@@ -177,6 +177,54 @@ public sealed class AdsCountTests
         Assert.Equal(how == Unreadable.AFolderInItsPlace ? [] : ["adscount.dat"], Directory.GetFiles(folder).Select(Path.GetFileName)); // no copy aside, no temporary file
     }
 
+    [Theory]
+    [InlineData(NotAFile.Kind.Pipe)]
+    [InlineData(NotAFile.Kind.LinkToZeros)]
+    [InlineData(NotAFile.Kind.LinkToRandom)]
+    public void AFileThatIsNoPlainFileIsNeitherReadNorReplacedAndTheAdStillShows(NotAFile.Kind kind)
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var w = new SdkWorld(dataFolder: true);
+        string file = SaveFile(w);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        NotAFile.Make(file, kind);
+        w.BootAndLoadAds();
+        // a pipe blocked the first ad for ever; an endless device filled memory
+        NotAFile.Within(TimeSpan.FromSeconds(10), () =>
+        {
+            w.Sdk.ShowInterstitialAd("restartLevel");
+            return 0;
+        });
+        Assert.Equal(1, AdsCountSaveSystem.Instance.AdsCount.interstitialCount);
+        Assert.Single(w.Log.Warnings, m => m.Contains("adscount.dat", StringComparison.Ordinal) && m.Contains("left as it is", StringComparison.Ordinal));
+        Assert.Equal(["adscount.dat"], Directory.GetFileSystemEntries(Path.GetDirectoryName(file)!).Select(Path.GetFileName));
+        Assert.Equal(kind != NotAFile.Kind.Pipe, new FileInfo(file).LinkTarget != null);
+    }
+
+    [Fact]
+    public void ALinkPlantedAtTheTemporaryNameIsNeverWrittenThrough()
+    {
+        if (OperatingSystem.IsWindows())
+        {
+            return;
+        }
+        using var w = new SdkWorld(dataFolder: true);
+        string file = SaveFile(w);
+        Directory.CreateDirectory(Path.GetDirectoryName(file)!);
+        string victim = Path.Combine(w.DataPath!, "victim");
+        File.WriteAllText(victim, "VICTIM");
+        File.CreateSymbolicLink(file + ".tmp", victim);
+        w.BootAndLoadAds();
+        w.Sdk.ShowInterstitialAd("restartLevel");
+        Assert.Equal("VICTIM", File.ReadAllText(victim));
+        Assert.Null(new FileInfo(file).LinkTarget);
+        Assert.Contains("\"interstitialCount\": 1", File.ReadAllText(file), StringComparison.Ordinal);
+        Assert.False(File.Exists(file + ".tmp"));
+    }
+
     [Fact]
     public void ACountAtTheLargestNumberStaysThereAndReadsBackNextRun()
     {

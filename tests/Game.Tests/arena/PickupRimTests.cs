@@ -122,6 +122,62 @@ public sealed class PickupRimTests
         Assert.Equal(1, c.IncreaseLevelAmount);
     }
 
+    /// <summary>Takes its pickup once, inside a physics step or in an update.</summary>
+    private sealed class Taker : MonoBehaviour
+    {
+        public CollectableBehaviour? pickup;
+        public bool inPhysicsStep;
+        public int takenInFrame = -1;
+
+        protected override void FixedUpdate()
+        {
+            if (inPhysicsStep)
+            {
+                Take();
+            }
+        }
+
+        protected override void Update()
+        {
+            if (!inPhysicsStep)
+            {
+                Take();
+            }
+        }
+
+        private void Take()
+        {
+            if (pickup != null && takenInFrame < 0)
+            {
+                pickup.CollectablePickedUp();
+                takenInFrame = Time.frameCount;
+            }
+        }
+    }
+
+    // at 64 frames a second the wait is exactly 192 frames: the frame of the take does not count toward it, whichever
+    // part of the frame took it (a take in a physics step once showed again a frame early)
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_pickup_taken_in_a_physics_step_or_an_update_stays_hidden_its_full_respawn_time(bool inPhysicsStep)
+    {
+        var t = new TestWorld();
+        t.host.frameTime = 1.0 / 64.0;
+        CollectableBehaviour c = Pickup(t, 3f);
+        c.transform.position = new Vector3(2f, BallHolder.Height, -3f);
+        t.host.Step(2);
+        Taker taker = t.Add<Taker>("Taker", k => (k.pickup, k.inPhysicsStep) = (c, inPhysicsStep));
+        Assert.True(t.host.StepUntil(() => taker.takenInFrame >= 0, 4));
+        int taken = taker.takenInFrame;
+        Assert.False(c.IsShown);
+        t.host.Step(191 - (t.world.Time.frameCount - taken));
+        Assert.Equal(taken + 191, t.world.Time.frameCount);
+        Assert.False(c.IsShown);
+        t.host.Step();
+        Assert.True(c.IsShown && c.meshRenderer!.enabled && c.targetShadow!.activeSelf);
+    }
+
     // can turn, degrees per second, the yaw after two seconds
     [Theory]
     [InlineData(false, 90f, 0f)]

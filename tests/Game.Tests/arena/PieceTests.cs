@@ -74,6 +74,44 @@ public class PieceTests
         });
     }
 
+    /// <summary>
+    /// A ball eliminated against an edge or in a corner, by the biggest killer (the longest throw), thrown straight
+    /// out and askew: every piece lands with its whole footprint on the platform, where a ball can reach it.
+    /// </summary>
+    [Theory]
+    [InlineData(29f, 0f, 1f, 0f)]
+    [InlineData(-29f, 0f, -1f, 0.3f)]
+    [InlineData(0f, 29f, 0.2f, 1f)]
+    [InlineData(0f, -29f, 0f, -1f)]
+    [InlineData(28.5f, 28.5f, 1f, 1f)]
+    [InlineData(-28.5f, 28.5f, -1f, 0.1f)]
+    [InlineData(-28.5f, -28.5f, -1f, -1f)]
+    [InlineData(28.5f, -28.5f, 0.1f, -1f)]
+    public void Pieces_thrown_at_an_edge_stay_on_the_platform(float x, float z, float dx, float dz)
+    {
+        var rig = new PlayerRig(withPools: true);
+        rig.holder.position = new Vector3(x, rig.holder.position.Y, z);
+        List<PieceBehaviour> pieces = Drop(rig, 200f, killerScale: 10f, direction: new Vector3(dx, 0f, dz));
+        Assert.Equal(20, pieces.Count);
+        for (int frame = 0; frame < 30; frame++)
+        {
+            rig.host.Step();
+            Assert.All(pieces, p => AssertOnPlatform(rig.map, p));
+        }
+        Assert.All(pieces, p => Assert.True(p.CanBeCollected));
+    }
+
+    private static void AssertOnPlatform(MapSettingsData map, PieceBehaviour p)
+    {
+        Vector3 at = p.transform.position;
+        float half = p.transform.localScale.X * 0.5f;
+        Assert.InRange(at.X - half, map.mapLeftOffsetX - 1e-4f, map.mapRightOffsetX);
+        Assert.InRange(at.X + half, map.mapLeftOffsetX, map.mapRightOffsetX + 1e-4f);
+        Assert.InRange(at.Z - half, map.mapBottomOffsetZ - 1e-4f, map.mapTopOffsetZ);
+        Assert.InRange(at.Z + half, map.mapBottomOffsetZ, map.mapTopOffsetZ + 1e-4f);
+        Assert.Equal(PieceController.PieceHeight, at.Y, 4);
+    }
+
     [Fact]
     public void Pieces_colour_with_the_skin_and_vanish_after_their_time()
     {

@@ -39,7 +39,7 @@ internal sealed class PlayerRig
                     new PoolManager.Pool
                     {
                         name = PoolManager.PoolName.LevelPiece,
-                        prefab = new Template("LevelPiece", pw => PlayerBuilder.LevelPiece(pw, new PlayerLook())),
+                        prefab = new Template("LevelPiece", pw => PlayerBuilder.LevelPiece(pw, new PlayerLook(), map)),
                         size = 40,
                         isHidden = true,
                         preloadOnStart = true,

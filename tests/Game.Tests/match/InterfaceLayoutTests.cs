@@ -1,3 +1,4 @@
+using System.Numerics;
 using Engine;
 
 namespace Game.Tests;
@@ -29,6 +30,47 @@ public sealed class InterfaceLayoutTests
         m.host.Step();
         CheckButtons(m, window, "keyboard", under: "Keys");
     }
+
+    /// <summary>
+    /// The speed-up hint sits right on top of its button, centred over it, inside the window and clear of the button
+    /// and of the stick's ring at rest, in every window shape; its two lines fit its box.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(720, 1280)]
+    [InlineData(1200, 700)]
+    [InlineData(1600, 900)]
+    [InlineData(1080, 1350)]
+    public void TheSpeedUpHintSitsBesideItsButtonClearOfTheStick(int width, int height)
+    {
+        using var m = new MatchWorld();
+        m.host.screenWidth = width;
+        m.host.screenHeight = height;
+        m.host.Step(2);
+        m.Click("HomePanel/PlayButton");
+        m.host.Tap(m.ArenaPoint);
+        m.host.Step(2);
+        const string Controls = "Canvas/InGamePanel/Player Controls/";
+        Assert.True(m.Active("InGamePanel/Player Controls/Tutorial Speed Up"));
+        UIRect hint = ScreenBoxes.Of(m.world, Controls + "Tutorial Speed Up");
+        UIRect button = ScreenBoxes.Of(m.world, Controls + "Speed Up Button");
+        UIRect ring = ScreenBoxes.Of(m.world, Controls + "Joystick/Joystick Base");
+        var window = new UIRect(0f, 0f, width, height);
+        Assert.True(Inside(hint, window), $"the hint at {hint} leaves the window");
+        Assert.True(ScreenBoxes.Clear(hint, button), $"the hint at {hint} covers the button at {button}");
+        Assert.True(ScreenBoxes.Clear(hint, ring), $"the hint at {hint} covers the stick's ring at {ring}");
+        Assert.InRange(hint.yMin - button.yMax, 0f, button.height * 0.15f);
+        Assert.Equal(button.center.X, hint.center.X, 1f);
+
+        Text text = m.world.FindByPath(Controls + "Tutorial Speed Up").GetComponent<Text>()!;
+        Vector2 box = text.rectTransform.sizeDelta;
+        TextWidthMeasure measure = m.world.UI.measureText;
+        Assert.True(measure("HOLD TO", text.fontSize, text.bold) <= box.X && measure("SPEED UP", text.fontSize, text.bold) <= box.X, "a line of the hint is wider than its box");
+        Assert.True(2 * text.fontSize * text.lineSpacing <= box.Y, "the hint's two lines are taller than its box");
+    }
+
+    private static bool Inside(UIRect r, UIRect outer) =>
+        r.xMin >= outer.xMin - 0.5f && r.xMax <= outer.xMax + 0.5f && r.yMin >= outer.yMin - 0.5f && r.yMax <= outer.yMax + 0.5f;
 
     private static void CheckButtons(MatchWorld m, UIRect window, string state, string? under = null)
     {

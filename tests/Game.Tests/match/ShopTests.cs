@@ -58,13 +58,39 @@ public sealed class ShopTests
             Assert.True(File.Exists(Path.Combine(TestWorld.AssetsFolder, "sprites", atlas.GetSprite(s.displayTrail!) + ".png")), $"no picture for {s.displayTrail}");
         }
 
-        // a first run: skin 0 reads as unclaimed, selected and framed
+        // a first run: skin 0, worn from the start, is selected and framed and reads as the player's own
         Assert.Equal(skins[0].skinNo, Controller(m).selectedSkin!.skinNo);
-        Assert.True(GetIt(m) && !Play(m));
+        Assert.True(Play(m) && !GetIt(m));
         Assert.True(Cell(m, 0).skinSelectedBorder!.activeSelf);
         Assert.False(Cell(m, 1).skinSelectedBorder!.activeSelf);
-        Assert.False(Cell(m, 0).skinClaimedTick!.activeSelf);
-        Assert.Equal(ShopBuilder.CellSprite, Background(m, 0));
+        Assert.True(Cell(m, 0).skinClaimedTick!.activeSelf);
+        Assert.Equal(ShopBuilder.ClaimedCellSprite, Background(m, 0));
+        Assert.False(Cell(m, 1).skinClaimedTick!.activeSelf);
+        Assert.Equal(ShopBuilder.CellSprite, Background(m, 1));
+    }
+
+    /// <summary>
+    /// The skin worn from the start reads as claimed while its flag is absent, and nothing is written for it; a
+    /// stored flag still decides, also for that skin.
+    /// </summary>
+    [Theory]
+    [InlineData(null, true)]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    public void TheSkinWornFromTheStartReadsAsClaimedUntilAFlagSaysOtherwise(int? stored, bool claimed)
+    {
+        var prefs = new MemorySettingsStore();
+        if (stored is int v)
+        {
+            prefs.SetInt("skin_0", v);
+        }
+        using MatchWorld m = Shop(prefs);
+        Assert.Equal(0, Controller(m).selectedSkin!.skinNo);
+        Assert.Equal(claimed, Play(m));
+        Assert.Equal(!claimed, GetIt(m));
+        Assert.Equal(claimed, Cell(m, 0).skinClaimedTick!.activeSelf);
+        Assert.Equal(stored.HasValue, prefs.HasKey("skin_0"));
+        Assert.False(prefs.HasKey("skin_1"));
     }
 
     /// <summary>Every picture the shop and the kill feed name is drawn from a file: none falls back to a blank tile.</summary>

@@ -87,24 +87,22 @@ public sealed class AdsCountSaveSystem
             LeaveAlone(file, "it is a folder");
             return null;
         }
-        if (!File.Exists(file))
+        switch (DataFile.TryReadText(file, out string text, out string problem))
         {
-            return null;
+            case DataFileRead.Missing:
+                return null;
+            case DataFileRead.Refused:
+                // a pipe, a device or a huge file: copying it aside could hang or fill the disk
+                LeaveAlone(file, problem);
+                return null;
+            case DataFileRead.Failed:
+                SetAside(file, problem);
+                return null;
         }
-        string text;
-        try
-        {
-            text = File.ReadAllText(file);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            SetAside(file, e is UnauthorizedAccessException ? "permission denied" : e.Message);
-            return null;
-        }
-        AdsCount? parsed = Parse(text, out string problem);
+        AdsCount? parsed = Parse(text, out string damage);
         if (parsed == null)
         {
-            SetAside(file, problem);
+            SetAside(file, damage);
         }
         return parsed;
     }

@@ -112,7 +112,7 @@ public sealed class PemboSDK : MonoBehaviour
 
     private IEnumerator LoadNextSceneAfterDelay(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return Wait(delay);
         int next = SceneManager.activeScene.buildIndex + 1;
         if (next <= 0 || next >= SceneManager.sceneCountInBuildSettings)
         {
@@ -146,7 +146,7 @@ public sealed class PemboSDK : MonoBehaviour
 
     private IEnumerator PopFromTheQueueAfterDelay(float delay)
     {
-        yield return new WaitForSeconds(delay);
+        yield return Wait(delay);
         if (_requestHistory.Count > 0)
         {
             _requestHistory.Dequeue();
@@ -230,7 +230,7 @@ public sealed class PemboSDK : MonoBehaviour
     public void SendFirebaseEvent(string eventName, IReadOnlyList<Parameter>? parameters) =>
         _analyticsManager?.SendFirebaseEvent(eventName, parameters);
 
-    public void InvokeAfterDelay(Action? action, float delay) => StartCoroutine(PemboUtilities.InvokeAfterDelay(action, delay));
+    public void InvokeAfterDelay(Action? action, float delay) => StartCoroutine(PemboUtilities.InvokeAfterDelay(this, action, delay));
 
     public string GetFacebookAppId() => gameData?.coreData?.facebookAppId ?? "";
 }

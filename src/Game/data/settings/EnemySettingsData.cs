@@ -46,6 +46,7 @@ public sealed class EnemySettingsData : IValidatedRecord
     public float initialBoostAfterRespawnLevelAmountMaxMultiplier;
 
     [Header("Enemy Count Based On Player Scale")]
+    [Limit(0, 10000)]
     public int initialEnemyCount;
     public float[] requiredScaleAmount = [];
     public int[] targetEnemyCount = [];

@@ -22,3 +22,22 @@ public interface IValidatedRecord
 {
     void Validate(string recordName, Logger log);
 }
+
+/// <summary>
+/// The range a designers' number must lie in, both ends included: far above any real layout, so that only a value
+/// that cannot be meant (a billion snitches, a grid spacing of 0.0001, a divisor of 0) is refused when the file is
+/// loaded, with one error naming the file and the field, and the field keeps its built-in default.
+/// </summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class LimitAttribute(double min, double max) : Attribute
+{
+    public double min { get; } = min;
+    public double max { get; } = max;
+}
+
+/// <summary>The most entries a designers' list may hold; a longer one is refused as a whole, like a number out of its range.</summary>
+[AttributeUsage(AttributeTargets.Field, Inherited = false)]
+public sealed class MaxCountAttribute(int max) : Attribute
+{
+    public int max { get; } = max;
+}

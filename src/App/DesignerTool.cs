@@ -1,19 +1,20 @@
 namespace App;
 
 /// <summary>
-/// "ArenaBalls designer COMMAND ...": tools for the people who tune the game's data. Commands register here by
-/// name; with none given, "help", or an unknown one, the usage lists what there is.
+/// "ArenaBalls designer COMMAND ...": tools for the people who tune the game's data. The game's own commands come
+/// from its command table; the ones that need the window library live here. A command is named by its
+/// command-line name or by the title the help shows; with none given, "help", or an unknown one, the usage lists them.
 /// </summary>
-public static class DesignerCommands
+public static class DesignerTool
 {
     /// <summary>A designer command: its arguments, where to write, where to complain; returns the exit code.</summary>
     public delegate int Command(string[] args, TextWriter output, TextWriter error);
 
-    private static readonly (string name, string help, Command run)[] Commands =
+    private static readonly (string name, string title, string help, Command run)[] Commands =
     [
         .. Game.Data.DesignerCommands.Commands.Select(c =>
-            (c.name, $"\"{c.title}\": {c.help}", (Command)((args, output, error) => Game.Data.DesignerCommands.Run([c.name, .. args], output, error)))),
-        (Engine.RaylibHost.FontOutline.CommandName, "\"Create Font Outlines\": grow the outlines of the fonts into assets/fonts (after a font changes)", CreateFontOutlines),
+            (c.name, c.title, c.help, (Command)((args, output, error) => Game.Data.DesignerCommands.Run([c.name, .. args], output, error)))),
+        (Engine.RaylibHost.FontOutline.CommandName, "Create Font Outlines", "grow the outlines of the fonts into assets/fonts (after a font changes)", CreateFontOutlines),
     ];
 
     private static int CreateFontOutlines(string[] args, TextWriter output, TextWriter error)
@@ -38,9 +39,9 @@ public static class DesignerCommands
         }
         if (args.Length > 0)
         {
-            foreach ((string name, _, Command run) in Commands)
+            foreach ((string name, string title, _, Command run) in Commands)
             {
-                if (name == args[0])
+                if (string.Equals(args[0], name, StringComparison.OrdinalIgnoreCase) || string.Equals(args[0], title, StringComparison.OrdinalIgnoreCase))
                 {
                     return run(args[1..], output, error);
                 }
@@ -54,15 +55,10 @@ public static class DesignerCommands
     private static void PrintUsage(TextWriter w)
     {
         w.WriteLine(Game.Data.DesignerCommands.Usage);
-        if (Commands.Length == 0)
-        {
-            w.WriteLine("no designer commands yet");
-            return;
-        }
         w.WriteLine("commands:");
-        foreach ((string name, string help, _) in Commands)
+        foreach ((string name, string title, string help, _) in Commands)
         {
-            w.WriteLine($"  {name,-22} {help}");
+            w.WriteLine($"  {name,-22} \"{title}\": {help}");
         }
     }
 }

@@ -6,10 +6,10 @@ using Game.UI;
 namespace App;
 
 /// <summary>
-/// The demonstration scene: a lit platform, balls rolling about on routines under a following camera, a zone that
+/// The engine's demonstration scene "Demo" (the publisher SDK's "Demo Scene" is another): a lit platform, balls rolling about on routines under a following camera, a zone that
 /// recolours the ball that enters it, and a button that counts clicks.
 /// </summary>
-public static class DemoScene
+public static class EngineDemo
 {
     public const string Name = "Demo";
     public const float PlatformHalfSize = 9f;
@@ -216,7 +216,7 @@ public sealed class DemoRoller : MonoBehaviour
 
     private IEnumerator Wander()
     {
-        float limit = DemoScene.PlatformHalfSize - 1f;
+        float limit = EngineDemo.PlatformHalfSize - 1f;
         while (true)
         {
             var target = new Vector3(Random.Range(-limit, limit), 0.5f, Random.Range(-limit, limit));
@@ -233,7 +233,7 @@ public sealed class DemoRoller : MonoBehaviour
                 }
                 yield return null;
             }
-            yield return new WaitForSeconds(Random.Range(0.1f, 0.6f));
+            yield return Wait(Random.Range(0.1f, 0.6f));
         }
     }
 }
