@@ -182,7 +182,9 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
             Assert.Equal(0, Run("xdotool", "search --sync --name ArenaBalls", out string ids));
             var g = new Game(host, ids.Split('\n', StringSplitOptions.RemoveEmptyEntries)[0].Trim(), output);
             g.Xdotool("windowfocus --sync $W");
-            Assert.True(g.FramesUntil(() => GameController.Instance?.UIManager?.currentState == "HomePanel", 600), "the game scene did not come up");
+            // (this world's game controller: the single instance of an earlier test's world may still be at home)
+            Assert.True(g.FramesUntil(() => GameController.Instance is { } gc && gc.World == world && gc.UIManager?.currentState == "HomePanel", 600),
+                "the game scene did not come up");
             g.Frames(20);
             return (world, host, g, sink);
         }
