@@ -168,10 +168,7 @@ public class SettingsFileTests
     [InlineData(NotAFile.Kind.Huge, "it is larger than 16 MB")]
     public void ANameThatLeadsToNoPlainFileIsNeitherReadNorReplaced(NotAFile.Kind kind, string said)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         (string folder, string path) = NewFile();
         NotAFile.Make(path, kind);
         var log = new CapturingLogSink();
@@ -189,10 +186,7 @@ public class SettingsFileTests
     [Fact]
     public void ALinkPlantedAtTheTemporaryNameIsNeverWrittenThrough()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         (string folder, string path) = NewFile();
         string victim = Path.Combine(TestFiles.TempFolder(), "victim");
         File.WriteAllText(victim, "VICTIM\n");

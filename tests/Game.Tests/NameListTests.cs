@@ -264,10 +264,7 @@ public class DesignerCommandTests
     [Fact]
     public void Create_audio_clips_replaces_each_sound_whole_never_writing_into_the_old_file()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         string root = Repo();
         string audio = Directory.CreateDirectory(Path.Combine(root, "assets", "audio")).FullName;
         // the old sound is a link: a write in place goes into what it points at, a replacement leaves that alone

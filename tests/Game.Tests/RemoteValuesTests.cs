@@ -182,10 +182,7 @@ public class DataManagerStartTests
     [InlineData(NotAFile.Kind.Huge)]
     public void An_override_file_that_is_no_plain_file_is_not_read_and_the_shipped_values_hold(NotAFile.Kind kind)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         (TestWorld t, DataManager dm, _) = NotAFile.Within(TimeSpan.FromSeconds(10), () => Scene(
             """{ "reviveCount": "4" }""", inDataFolder: dir => NotAFile.Make(Path.Combine(dir, GameAnalyticsService.OverrideFileName), kind)));
         Assert.Equal(4, dm.reviveCountRemote);

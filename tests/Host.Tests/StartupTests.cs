@@ -196,8 +196,7 @@ public sealed class StartupTests(ITestOutputHelper output)
     {
         if (!OperatingSystem.IsLinux())
         {
-            output.WriteLine("skipped: /dev/full is Linux's");
-            return;
+            Assert.Skip("/dev/full is Linux's");
         }
         string saves = Path.Combine(Launch.Scratch(), "saves");
         Directory.CreateDirectory(saves);

@@ -183,10 +183,7 @@ public sealed class AdsCountTests
     [InlineData(NotAFile.Kind.LinkToRandom)]
     public void AFileThatIsNoPlainFileIsNeitherReadNorReplacedAndTheAdStillShows(NotAFile.Kind kind)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         using var w = new SdkWorld(dataFolder: true);
         string file = SaveFile(w);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -207,10 +204,7 @@ public sealed class AdsCountTests
     [Fact]
     public void ALinkPlantedAtTheTemporaryNameIsNeverWrittenThrough()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         using var w = new SdkWorld(dataFolder: true);
         string file = SaveFile(w);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
