@@ -100,4 +100,30 @@ public class FormatLevelNumberTests
             CultureInfo.CurrentCulture = before;
         }
     }
+
+    [Fact]
+    public void Readings_past_what_is_kept_still_read_right_and_one_in_use_keeps_its_text()
+    {
+        CultureInfo before = CultureInfo.CurrentCulture;
+        try
+        {
+            CultureInfo.CurrentCulture = CultureInfo.InvariantCulture;
+            var texts = new LevelTexts();
+            string held = texts.For(2500f);
+            // several generations of readings (1.0K to 999.9K), the held one read again now and then as a shown label is
+            for (int i = 0; i < LevelTexts.GenerationSize * 4; i++)
+            {
+                float level = 1000f + i * 100f;
+                Assert.Equal(GameFormat.FormatLevelNumber(level, CultureInfo.InvariantCulture), texts.For(level));
+                if (i % 100 == 0)
+                {
+                    Assert.Same(held, texts.For(2549f));
+                }
+            }
+        }
+        finally
+        {
+            CultureInfo.CurrentCulture = before;
+        }
+    }
 }

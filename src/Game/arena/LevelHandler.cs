@@ -25,7 +25,7 @@ public sealed class LevelHandler : MonoBehaviour
     public GameObject? playerTriangle;
     public float _initialPlayerTrianglePositionZ = NotRecorded;
     public GameObject? player;
-    private readonly LevelTexts _levelTexts = new();
+    private LevelTexts? _levelTexts;
 
     protected override void OnEnable()
     {
@@ -63,7 +63,7 @@ public sealed class LevelHandler : MonoBehaviour
     {
         if (levelText != null)
         {
-            levelText.text = _levelTexts.For(MathF.Floor(targetLevel));
+            levelText.text = (_levelTexts ??= LevelTexts.Of(World)).For(MathF.Floor(targetLevel));
         }
         ChangeLevelPositionData(currentScale);
     }

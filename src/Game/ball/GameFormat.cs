@@ -1,4 +1,6 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
+using Engine;
 
 namespace Game.Ball;
 
@@ -74,17 +76,25 @@ public static class GameFormat
 }
 
 /// <summary>
-/// The readings one label or leaderboard row has shown, kept so that a refresh that reads the same, or a level moving
-/// back and forth (drained in an obstacle, grown again), shows them again without a new string. Readings below 1000
-/// are whole numbers, the same in every culture.
+/// Readings already made, kept so that a refresh that reads the same, or a level moving back and forth (drained in
+/// an obstacle, grown again), shows them again without a new string. One set serves every label and leaderboard row
+/// of a world (<see cref="Of"/>): a ball's row reads what its label reads, and a respawned ball reads what others have.
+/// Readings below 1000 are whole numbers, the same in every culture.
 /// </summary>
 public sealed class LevelTexts
 {
-    private const int MaxKept = 128;
+    // readings kept in two generations: when the recent one fills it becomes the older one, so the readings in use
+    // stay while those not shown for a while go
+    internal const int GenerationSize = 2048;
     private static readonly string[] _wholes = [.. Enumerable.Range(0, 1000).Select(i => i.ToString(CultureInfo.InvariantCulture))];
+    private static readonly ConditionalWeakTable<World, LevelTexts> _perWorld = new();
 
-    private readonly Dictionary<long, string> _kept = new(MaxKept);
+    private Dictionary<long, string> _recent = new(GenerationSize);
+    private Dictionary<long, string> _older = new(GenerationSize);
     private CultureInfo? _culture;
+
+    /// <summary>The readings shared by the labels and rows of one world.</summary>
+    public static LevelTexts Of(World world) => _perWorld.GetValue(world, static _ => new LevelTexts());
 
     /// <summary>The level as <see cref="GameFormat.FormatLevelNumber(float)"/> reads it in the current culture.</summary>
     public string For(float value)
@@ -96,7 +106,8 @@ public sealed class LevelTexts
         CultureInfo culture = CultureInfo.CurrentCulture;
         if (!ReferenceEquals(culture, _culture))
         {
-            _kept.Clear();
+            _recent.Clear();
+            _older.Clear();
             _culture = culture;
         }
         Span<char> text = stackalloc char[GameFormat.MaxLevelNumberLength];
@@ -105,16 +116,20 @@ public sealed class LevelTexts
         {
             return new string(text[..n]);
         }
-        if (_kept.TryGetValue(reading, out string? kept))
+        if (_recent.TryGetValue(reading, out string? kept))
         {
             return kept;
         }
-        if (_kept.Count >= MaxKept)
+        if (!_older.Remove(reading, out kept))
         {
-            _kept.Clear();
+            kept = new string(text[..n]);
         }
-        kept = new string(text[..n]);
-        _kept[reading] = kept;
+        if (_recent.Count >= GenerationSize)
+        {
+            (_recent, _older) = (_older, _recent);
+            _recent.Clear();
+        }
+        _recent[reading] = kept;
         return kept;
     }
 }

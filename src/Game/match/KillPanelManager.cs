@@ -22,6 +22,10 @@ public sealed class KillPanelManager : MonoBehaviour
     private bool _isSkullPanelOn;
     public GameObject? skullPanel;
 
+    // the banner's lines by eliminated and eliminating name: the same few balls meet again and again
+    private const int MaxKeptLines = 256;
+    private readonly Dictionary<(string?, string?), string> _eliminationLines = new(MaxKeptLines);
+
     /// <summary>Balls the player has eliminated since the game scene was loaded.</summary>
     public int totalKillCount => _totalKillCount;
 
@@ -61,7 +65,7 @@ public sealed class KillPanelManager : MonoBehaviour
             EliminationPanelOn();
             if (eliminationText != null)
             {
-                eliminationText.text = killedName + _eliminationString + killerName;
+                eliminationText.text = EliminationLine(killedName, killerName);
             }
             return;
         }
@@ -70,6 +74,21 @@ public sealed class KillPanelManager : MonoBehaviour
             EliminationPanelOn();
             eliminationAnimator?.Play();
         }
+    }
+
+    private string EliminationLine(string? killedName, string? killerName)
+    {
+        if (_eliminationLines.TryGetValue((killedName, killerName), out string? line))
+        {
+            return line;
+        }
+        if (_eliminationLines.Count >= MaxKeptLines)
+        {
+            _eliminationLines.Clear();
+        }
+        line = killedName + _eliminationString + killerName;
+        _eliminationLines[(killedName, killerName)] = line;
+        return line;
     }
 
     /// <summary>Shows the banner; showing it plays its animation from the start.</summary>
