@@ -264,6 +264,10 @@ public sealed partial class PhysicsWorld
     /// <summary>Sizes the grid's buffers for <paramref name="members"/> colliders (see <see cref="Reserve"/>).</summary>
     private void ReserveGrid(int members)
     {
+        if (_layerSlots.Length < members)
+        {
+            _layerSlots = new int[members];
+        }
         int entries = members * ReservedCellsPerMember;
         if (_entries.Length < entries)
         {
