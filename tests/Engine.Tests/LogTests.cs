@@ -113,10 +113,7 @@ public class LogTests
     [Fact]
     public void ALogOnAFullDiskClosesQuietlyAndTakesNoLineAfterItIsClosed()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return;
-        }
+        Assert.SkipUnless(OperatingSystem.IsLinux(), "/dev/full is Linux's");
         string path = Path.Combine(TestFiles.TempFolder(), "ArenaBalls.log");
         File.CreateSymbolicLink(path, "/dev/full");
         var console = new CapturingLogSink();

@@ -23,7 +23,7 @@ public class NestedInstantiateTests
     }
 
     [Fact]
-    public void An_instantiate_from_awake_inside_a_batch_returns_an_awake_object_and_the_batch_finishes()
+    public void AnInstantiateFromAwakeInsideABatchReturnsAnAwakeObjectAndTheBatchFinishes()
     {
         Probe.calls.Clear();
         var world = new World(new WorldOptions { log = new Logger(new CapturingLogSink()) });

@@ -338,7 +338,7 @@ public class MeshShapeTests
     /// </summary>
     [Theory]
     [MemberData(nameof(Shapes))]
-    public void Faceted_shapes_are_closed_and_face_outward(string name)
+    public void FacetedShapesAreClosedAndFaceOutward(string name)
     {
         FacetedMesh mesh = Build(name);
         var edges = new Dictionary<(Vector3, Vector3), int>();

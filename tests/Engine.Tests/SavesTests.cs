@@ -1,12 +1,11 @@
 using System.Text;
 using System.Text.Json;
 using Engine;
-using Xunit.Abstractions;
 
 namespace Engine.Tests;
 
 /// <summary>The settings file under bad conditions: damaged, unreadable, shared, holding values the game does not read.</summary>
-public class SettingsFileTests(ITestOutputHelper output)
+public class SettingsFileTests
 {
     private static (string folder, string path) NewFile(byte[]? contents = null)
     {
@@ -111,8 +110,7 @@ public class SettingsFileTests(ITestOutputHelper output)
     {
         if (how is Unreadable.NoReadPermission or Unreadable.DamagedAndTheFolderRefusesACopy && !Privileges.PermissionsBind)
         {
-            output.WriteLine(Privileges.Skipped);
-            return;
+            Assert.Skip(Privileges.Skipped);
         }
         byte[] original = Encoding.UTF8.GetBytes(how == Unreadable.DamagedAndTheFolderRefusesACopy ? "{ \"bestscorelevel\": 9" : "{ \"bestscorelevel\": 9 }");
         (string folder, string path) = NewFile(how == Unreadable.AFolderInItsPlace ? null : original);
@@ -170,10 +168,7 @@ public class SettingsFileTests(ITestOutputHelper output)
     [InlineData(NotAFile.Kind.Huge, "it is larger than 16 MB")]
     public void ANameThatLeadsToNoPlainFileIsNeitherReadNorReplaced(NotAFile.Kind kind, string said)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         (string folder, string path) = NewFile();
         NotAFile.Make(path, kind);
         var log = new CapturingLogSink();
@@ -191,10 +186,7 @@ public class SettingsFileTests(ITestOutputHelper output)
     [Fact]
     public void ALinkPlantedAtTheTemporaryNameIsNeverWrittenThrough()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         (string folder, string path) = NewFile();
         string victim = Path.Combine(TestFiles.TempFolder(), "victim");
         File.WriteAllText(victim, "VICTIM\n");
@@ -235,7 +227,7 @@ public class SettingsFileTests(ITestOutputHelper output)
     }
 }
 
-public class DataFolderTests(ITestOutputHelper output)
+public class DataFolderTests
 {
     private static string? NoEnv(string name) => null;
 
@@ -285,8 +277,7 @@ public class DataFolderTests(ITestOutputHelper output)
     {
         if (how == Folder.ReadOnly && !Privileges.PermissionsBind)
         {
-            output.WriteLine(Privileges.Skipped);
-            return;
+            Assert.Skip(Privileges.Skipped);
         }
         string scratch = TestFiles.TempFolder();
         string file = Path.Combine(scratch, "a-file");

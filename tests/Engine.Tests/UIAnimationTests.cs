@@ -38,7 +38,7 @@ public class UIAnimationTests
     }
 
     [Fact]
-    public void Showing_plays_from_the_start_through_every_step_to_one_end_event()
+    public void ShowingPlaysFromTheStartThroughEveryStepToOneEndEvent()
     {
         var b = new Banner();
         Assert.Equal(1f, b.anim.length);
@@ -87,7 +87,7 @@ public class UIAnimationTests
     [InlineData(MidPlay.PlayAgain, 90)]
     [InlineData(MidPlay.Stop, 0)]
     [InlineData(MidPlay.Destroy, 0)]
-    public void The_end_event_comes_once_unless_the_play_is_stopped(MidPlay what, int endsAfter)
+    public void TheEndEventComesOnceUnlessThePlayIsStopped(MidPlay what, int endsAfter)
     {
         var b = new Banner();
         int shownAt = b.Show();
@@ -124,7 +124,7 @@ public class UIAnimationTests
     }
 
     [Fact]
-    public void A_listener_that_hides_the_element_on_the_end_lets_the_next_show_play_again()
+    public void AListenerThatHidesTheElementOnTheEndLetsTheNextShowPlayAgain()
     {
         var b = new Banner();
         b.anim.onComplete.AddListener(() => b.banner.gameObject.SetActive(false));
@@ -139,7 +139,7 @@ public class UIAnimationTests
     }
 
     [Fact]
-    public void With_no_steps_a_play_still_ends_on_the_next_frame()
+    public void WithNoStepsAPlayStillEndsOnTheNextFrame()
     {
         var f = new UIFixture();
         RectTransform rt = f.Element("Empty", null, Vector2.Zero, new Vector2(10f, 10f));

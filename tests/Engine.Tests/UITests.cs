@@ -55,7 +55,7 @@ public class UILayoutTests
     [InlineData(1440, 2560, 0f, 2f)]
     // a landscape window matched on height: 800 px high over 1280 units
     [InlineData(1600, 800, 1f, 0.625f)]
-    public void Centred_element_scales_with_the_window(int w, int h, float match, float expectScale)
+    public void CentredElementScalesWithTheWindow(int w, int h, float match, float expectScale)
     {
         var f = new UIFixture(w, h, match);
         RectTransform rt = f.Element("Box", null, new Vector2(100f, 50f), new Vector2(200f, 100f));
@@ -75,7 +75,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Stretched_anchors_follow_the_parent_with_insets()
+    public void StretchedAnchorsFollowTheParentWithInsets()
     {
         var f = new UIFixture(720, 1280);
         RectTransform panel = f.Element("Panel", null, Vector2.Zero, Vector2.Zero);
@@ -97,7 +97,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Local_scale_pulses_the_drawn_rect_about_the_pivot_but_not_the_layout()
+    public void LocalScalePulsesTheDrawnRectAboutThePivotButNotTheLayout()
     {
         var f = new UIFixture();
         RectTransform rt = f.Element("Pulse", null, Vector2.Zero, new Vector2(100f, 100f));
@@ -109,7 +109,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Window_points_map_into_a_scaled_turned_element_and_world_points_onto_the_window()
+    public void WindowPointsMapIntoAScaledTurnedElementAndWorldPointsOntoTheWindow()
     {
         var f = new UIFixture(1440, 2560); // two pixels per canvas unit
         RectTransform stick = f.Element("Stick", null, new Vector2(-200f, -400f), new Vector2(200f, 100f));
@@ -130,7 +130,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void A_world_space_canvas_follows_its_object_on_screen_and_hides_behind_the_camera()
+    public void AWorldSpaceCanvasFollowsItsObjectOnScreenAndHidesBehindTheCamera()
     {
         var f = new UIFixture(720, 1280);
         var cam = new GameObject(f.world, "Main Camera") { tag = "MainCamera" };
@@ -159,7 +159,7 @@ public class UILayoutTests
     }
 
     [Fact]
-    public void Draw_commands_come_back_to_front_across_canvases_and_allocate_nothing_once_warm()
+    public void DrawCommandsComeBackToFrontAcrossCanvasesAndAllocateNothingOnceWarm()
     {
         var f = new UIFixture();
         f.Element("Back", null, Vector2.Zero, new Vector2(10f, 10f)).GetComponent<Image>()!.color = Color.Red;
@@ -209,7 +209,7 @@ internal sealed class PointerRecorder : MonoBehaviour, IPointerDownHandler, IPoi
 public class UIInputTests
 {
     [Fact]
-    public void Click_by_path_fires_the_button()
+    public void ClickByPathFiresTheButton()
     {
         var f = new UIFixture();
         Button b = f.ButtonAt("Play", new Vector2(0f, -200f), new Vector2(300f, 120f));
@@ -229,7 +229,7 @@ public class UIInputTests
     [InlineData("groupPassesThrough", "Back")]
     [InlineData("overlayCanvas", "OverlayButton")]
     [InlineData("backMovedToFront", "Back")]
-    public void The_topmost_catching_element_takes_the_pointer(string change, string expected)
+    public void TheTopmostCatchingElementTakesThePointer(string change, string expected)
     {
         var f = new UIFixture();
         RectTransform back = f.Element("Back", null, Vector2.Zero, new Vector2(300f, 300f));
@@ -275,7 +275,7 @@ public class UIInputTests
     [InlineData("B", "A", 0)]
     [InlineData("A", "nothing", 0)]
     [InlineData("nothing", "A", 0)]
-    public void A_click_needs_press_and_release_on_the_same_button(string pressOn, string releaseOn, int expectedClicksOnA)
+    public void AClickNeedsPressAndReleaseOnTheSameButton(string pressOn, string releaseOn, int expectedClicksOnA)
     {
         var f = new UIFixture();
         Button a = f.ButtonAt("A", new Vector2(-150f, 0f), new Vector2(100f, 100f));
@@ -301,7 +301,7 @@ public class UIInputTests
     }
 
     [Fact]
-    public void Leaving_and_coming_back_before_release_still_clicks_and_a_disabled_button_never_does()
+    public void LeavingAndComingBackBeforeReleaseStillClicksAndADisabledButtonNeverDoes()
     {
         var f = new UIFixture();
         Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(200f, 200f));
@@ -328,7 +328,7 @@ public class UIInputTests
     }
 
     [Fact]
-    public void Presses_on_a_child_reach_the_button_and_a_group_without_interaction_stops_the_click()
+    public void PressesOnAChildReachTheButtonAndAGroupWithoutInteractionStopsTheClick()
     {
         var f = new UIFixture();
         Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(300f, 100f));
@@ -354,7 +354,7 @@ public class UIInputTests
     }
 
     [Fact]
-    public void Pressed_button_is_drawn_tinted_and_scaled_without_moving_its_hit_area()
+    public void PressedButtonIsDrawnTintedAndScaledWithoutMovingItsHitArea()
     {
         var f = new UIFixture();
         Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(200f, 100f));
@@ -371,7 +371,7 @@ public class UIInputTests
     }
 
     [Fact]
-    public void Drag_delivers_down_begin_drag_with_positions_end_and_up_and_no_click()
+    public void DragDeliversDownBeginDragWithPositionsEndAndUpAndNoClick()
     {
         var f = new UIFixture();
         RectTransform pad = f.Element("Pad", null, Vector2.Zero, new Vector2(300f, 300f));
@@ -386,7 +386,7 @@ public class UIInputTests
     }
 
     [Fact]
-    public void A_press_that_began_on_the_ui_keeps_the_pointer_while_dragged_off_it()
+    public void APressThatBeganOnTheUiKeepsThePointerWhileDraggedOffIt()
     {
         var f = new UIFixture();
         RectTransform pad = f.Element("Pad", null, new Vector2(-200f, -400f), new Vector2(200f, 200f));
@@ -407,7 +407,7 @@ public class UIInputTests
     }
 
     [Fact]
-    public void Small_movement_under_the_threshold_is_a_click_not_a_drag()
+    public void SmallMovementUnderTheThresholdIsAClickNotADrag()
     {
         var f = new UIFixture();
         RectTransform pad = f.Element("Pad", null, Vector2.Zero, new Vector2(300f, 300f));
@@ -420,7 +420,7 @@ public class UIInputTests
     }
 
     [Fact]
-    public void A_handler_that_throws_is_logged_and_routing_goes_on()
+    public void AHandlerThatThrowsIsLoggedAndRoutingGoesOn()
     {
         var f = new UIFixture();
         Button a = f.ButtonAt("A", Vector2.Zero, new Vector2(200f, 200f));
@@ -450,7 +450,7 @@ public class UIInputFieldTests
     }
 
     [Fact]
-    public void Typing_backspace_and_return_edit_the_text_and_end_the_edit()
+    public void TypingBackspaceAndReturnEditTheTextAndEndTheEdit()
     {
         (UIFixture f, InputField field, Text label, Text ph) = Field();
         var changes = new List<string>();
@@ -483,7 +483,7 @@ public class UIInputFieldTests
     }
 
     [Fact]
-    public void The_limit_holds_for_typing_and_for_code_and_a_press_elsewhere_ends_the_edit()
+    public void TheLimitHoldsForTypingAndForCodeAndAPressElsewhereEndsTheEdit()
     {
         (UIFixture f, InputField field, _, Text ph) = Field(limit: 5);
         var ends = new List<string>();
@@ -504,7 +504,7 @@ public class UIInputFieldTests
     }
 
     [Fact]
-    public void Backspace_on_empty_text_changes_nothing()
+    public void BackspaceOnEmptyTextChangesNothing()
     {
         (UIFixture f, InputField field, _, _) = Field();
         int changes = 0;
@@ -521,7 +521,7 @@ public class UIInputFieldTests
     /// '\b' a host types for a press or a repeat, in the order typed.
     /// </summary>
     [Fact]
-    public void Every_backspace_of_a_frame_removes_a_character()
+    public void EveryBackspaceOfAFrameRemovesACharacter()
     {
         (UIFixture f, InputField field, Text label, _) = Field();
         f.host.Click("Canvas/Name");
@@ -566,7 +566,7 @@ public class UIScrollTests
     }
 
     [Fact]
-    public void Dragging_scrolls_and_a_clamped_list_stops_at_its_ends()
+    public void DraggingScrollsAndAClampedListStopsAtItsEnds()
     {
         (UIFixture f, ScrollRect scroll, RectTransform content, Button cell) = List(MovementType.Clamped);
         int clicks = 0;
@@ -598,7 +598,7 @@ public class UIScrollTests
     }
 
     [Fact]
-    public void An_elastic_list_stretches_past_its_end_and_springs_back_after_release()
+    public void AnElasticListStretchesPastItsEndAndSpringsBackAfterRelease()
     {
         (UIFixture f, ScrollRect scroll, RectTransform content, _) = List(MovementType.Elastic);
         Vector2 c = f.world.ScreenCenterOf("Canvas/Scroll");
@@ -621,7 +621,7 @@ public class UIScrollTests
     }
 
     [Fact]
-    public void The_wheel_scrolls_and_a_list_shorter_than_its_view_stays_put()
+    public void TheWheelScrollsAndAListShorterThanItsViewStaysPut()
     {
         (UIFixture f, ScrollRect scroll, RectTransform content, _) = List(MovementType.Clamped);
         f.host.pointer = f.world.ScreenCenterOf("Canvas/Scroll");
@@ -639,7 +639,7 @@ public class UIScrollTests
     [Theory]
     [InlineData(1f, 1f)]
     [InlineData(0f, 0f)]
-    public void A_short_list_stays_where_its_pivot_rests_it(float pivotY, float expected)
+    public void AShortListStaysWhereItsPivotRestsIt(float pivotY, float expected)
     {
         (UIFixture f, ScrollRect scroll, RectTransform content, _) = List(MovementType.Clamped);
         content.sizeDelta = new Vector2(0f, 300f);
@@ -664,7 +664,7 @@ public class UIGraphicTests
     [InlineData(0.3f, 0.3f)]
     [InlineData(1.7f, 1f)]
     [InlineData(float.NaN, 0f)]
-    public void Fill_amount_is_kept_within_0_and_1(float set, float expected)
+    public void FillAmountIsKeptWithin0And1(float set, float expected)
     {
         var f = new UIFixture();
         Image img = f.Element("Ring", null, Vector2.Zero, new Vector2(100f, 100f)).GetComponent<Image>()!;
@@ -682,7 +682,7 @@ public class UIGraphicTests
     }
 
     [Fact]
-    public void Group_alpha_multiplies_down_the_tree_and_turned_elements_report_their_turn()
+    public void GroupAlphaMultipliesDownTheTreeAndTurnedElementsReportTheirTurn()
     {
         var f = new UIFixture();
         RectTransform panel = f.Element("Panel", null, Vector2.Zero, new Vector2(400f, 400f));
@@ -709,7 +709,7 @@ public class UIGraphicTests
     [InlineData("aaaa bbbb cccc", true, 100f, 50f, 21f)]
     // a word wider than the box at every size falls to the minimum
     [InlineData("unbreakableword", true, 20f, 50f, 8f)]
-    public void Best_fit_shrinks_text_until_it_fits(string text, bool wrap, float w, float h, float expectedSize)
+    public void BestFitShrinksTextUntilItFits(string text, bool wrap, float w, float h, float expectedSize)
     {
         var f = new UIFixture();
         Text t = f.Element("Label", null, Vector2.Zero, new Vector2(w, h), image: false).gameObject.AddComponent<Text>();
@@ -735,7 +735,7 @@ public class UITweenTests
     [InlineData(0.5f, false, 120)]
     [InlineData(0.5f, true, 60)]
     [InlineData(0f, true, 60)]
-    public void A_tween_ends_on_time_in_scaled_or_unscaled_time(float timeScale, bool unscaled, int expectedFrames)
+    public void ATweenEndsOnTimeInScaledOrUnscaledTime(float timeScale, bool unscaled, int expectedFrames)
     {
         var f = new UIFixture();
         f.world.Time.timeScale = timeScale;
@@ -755,7 +755,7 @@ public class UITweenTests
     }
 
     [Fact]
-    public void Delay_kill_and_destroyed_targets()
+    public void DelayKillAndDestroyedTargets()
     {
         var f = new UIFixture();
         RectTransform a = f.Element("A", null, Vector2.Zero, new Vector2(10f, 10f));
@@ -780,7 +780,7 @@ public class UITweenTests
     }
 
     [Fact]
-    public void A_throwing_end_event_is_logged_and_other_tweens_go_on()
+    public void AThrowingEndEventIsLoggedAndOtherTweensGoOn()
     {
         var f = new UIFixture();
         Transform a = f.Element("A", null, Vector2.Zero, new Vector2(10f, 10f)).transform;
@@ -793,7 +793,7 @@ public class UITweenTests
     }
 
     [Fact]
-    public void Yoyo_loops_return_to_the_start()
+    public void YoyoLoopsReturnToTheStart()
     {
         var f = new UIFixture();
         Transform t = f.Element("Pulse", null, Vector2.Zero, new Vector2(10f, 10f)).transform;
@@ -829,7 +829,7 @@ public class UIOffScreenIndicatorTests
     }
 
     [Fact]
-    public void A_target_behind_and_left_of_the_camera_gets_an_arrow_on_the_left_edge_pointing_left()
+    public void ATargetBehindAndLeftOfTheCameraGetsAnArrowOnTheLeftEdgePointingLeft()
     {
         // behind the camera (which looks down at 45 degrees) at its own eye level, to the left
         (UIFixture f, OffScreenIndicator ind, _) = Scene(new Vector3(-30f, 20f, -20f));
@@ -846,7 +846,7 @@ public class UIOffScreenIndicatorTests
     }
 
     [Fact]
-    public void Visible_or_disabled_targets_show_no_arrow()
+    public void VisibleOrDisabledTargetsShowNoArrow()
     {
         (UIFixture f, OffScreenIndicator ind, OffScreenTarget target) = Scene(new Vector3(1f, 0f, 1f));
         Assert.Equal(0, ind.visibleCount);

@@ -5,7 +5,7 @@ namespace Engine.Tests;
 public class WavFileTests
 {
     [Fact]
-    public void Sixteen_bit_round_trip_keeps_length_and_samples()
+    public void SixteenBitRoundTripKeepsLengthAndSamples()
     {
         float[] samples = [0f, 0.5f, -0.5f, 1f, -1f, 2f];
         AudioClip clip = WavFile.Decode("test", WavFile.Encode16(samples, 1, 22050));
@@ -21,7 +21,7 @@ public class WavFileTests
     [Theory]
     [InlineData(new byte[] { 1, 2, 3 })]
     [InlineData(new byte[] { (byte)'R', (byte)'I', (byte)'F', (byte)'F', 0, 0, 0, 0, (byte)'W', (byte)'A', (byte)'V', (byte)'E' })]
-    public void Anything_else_is_a_format_error(byte[] data) => Assert.Throws<FormatException>(() => WavFile.Decode("bad", data));
+    public void AnythingElseIsAFormatError(byte[] data) => Assert.Throws<FormatException>(() => WavFile.Decode("bad", data));
 
     /// <summary>A good one-second file with one header field replaced.</summary>
     private static byte[] Patched(int at, uint value)
@@ -45,7 +45,7 @@ public class WavFileTests
 
     [Theory]
     [MemberData(nameof(DamagedHeaders))]
-    public void A_damaged_header_is_a_format_error_never_a_crash(string what, byte[] file)
+    public void ADamagedHeaderIsAFormatErrorNeverACrash(string what, byte[] file)
     {
         FormatException e = Assert.Throws<FormatException>(() => WavFile.Decode("hit.wav", file));
         Assert.True(e.Message.StartsWith("hit.wav", StringComparison.Ordinal), $"{what}: {e.Message}");

@@ -42,7 +42,7 @@ public class AudioManagerTests
     private static int Waiting(PoolManager pm) => pm.poolDictionary![PoolManager.PoolName.AudioInGameSource].queue.Count;
 
     [Fact]
-    public void Two_sounds_in_one_frame_play_on_two_sources_and_both_come_back()
+    public void TwoSoundsInOneFramePlayOnTwoSourcesAndBothComeBack()
     {
         (TestWorld t, PoolManager pm, AudioManager am) = Audio(Entry(AudioManager.audioInGameClipName.SFX_EnemyEat), Entry(AudioManager.audioInGameClipName.SFX_UIClick));
         AudioSource a = Play(pm, am, AudioManager.audioInGameClipName.SFX_EnemyEat);
@@ -58,7 +58,7 @@ public class AudioManagerTests
     [Theory]
     [InlineData(2f)]   // finished after half a second, still waits the clip's full length
     [InlineData(0.5f)] // would need two seconds, is cut off after one
-    public void Auto_return_waits_the_clips_own_length_whatever_the_pitch(float pitch)
+    public void AutoReturnWaitsTheClipsOwnLengthWhateverThePitch(float pitch)
     {
         (TestWorld t, PoolManager pm, AudioManager am) = Audio(Entry(AudioManager.audioInGameClipName.SFX_Fail, pitch: pitch));
         AudioSource s = Play(pm, am, AudioManager.audioInGameClipName.SFX_Fail);
@@ -72,7 +72,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void Without_auto_return_the_source_stays_out_and_the_next_sound_takes_another()
+    public void WithoutAutoReturnTheSourceStaysOutAndTheNextSoundTakesAnother()
     {
         (TestWorld t, PoolManager pm, AudioManager am) = Audio(Entry(AudioManager.audioInGameClipName.SFX_Intro, autoReturn: false));
         AudioSource intro = Play(pm, am, AudioManager.audioInGameClipName.SFX_Intro);
@@ -84,7 +84,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void A_missing_sound_warns_and_its_source_goes_back_to_the_pool()
+    public void AMissingSoundWarnsAndItsSourceGoesBackToThePool()
     {
         (TestWorld t, PoolManager pm, AudioManager am) = Audio(Entry(AudioManager.audioInGameClipName.SFX_UIClick));
         AudioSource s = Play(pm, am, AudioManager.audioInGameClipName.SFX_SkinEquip);
@@ -94,7 +94,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void An_entry_without_a_clip_warns_and_gives_its_source_back()
+    public void AnEntryWithoutAClipWarnsAndGivesItsSourceBack()
     {
         AudioManager.AudioInGame silent = Entry(AudioManager.audioInGameClipName.SFX_Countdown);
         silent.audioSettingsData!.AudioClip = null;
@@ -118,7 +118,7 @@ public class AudioManagerTests
     [InlineData(Missing.AudioManager, null)]
     [InlineData(Missing.Clip, "Audio clip SFX_UIClick not found in AudioManager.")]
     [InlineData(Missing.Pool, "Pool with name AudioInGameSource doesn't exist.")]
-    public void A_sound_played_the_games_way_leaves_no_source_out_of_its_pool_when_it_cannot_play(Missing missing, string? warning)
+    public void ASoundPlayedTheGamesWayLeavesNoSourceOutOfItsPoolWhenItCannotPlay(Missing missing, string? warning)
     {
         (TestWorld t, PoolManager pm, AudioManager am) = Audio(Entry(missing == Missing.Clip ? AudioManager.audioInGameClipName.SFX_Fail : AudioManager.audioInGameClipName.SFX_UIClick));
         if (missing == Missing.AudioManager)
@@ -154,7 +154,7 @@ public class AudioManagerTests
     }
 
     [Fact]
-    public void Every_sound_name_has_a_shipped_clip()
+    public void EverySoundNameHasAShippedClip()
     {
         var t = new TestWorld(withAssets: true);
         var values = new RecordStore(t.world).Read<SceneData.AudioManagerValues>(SceneData.AudioManagerFile)!;

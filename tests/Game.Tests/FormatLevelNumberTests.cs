@@ -34,14 +34,14 @@ public class FormatLevelNumberTests
     [InlineData(9.99e17f, "999Q", "999Q")]
     [InlineData(1e18f, "999Q+", "999Q+")]
     [InlineData(-5f, "-5", "-5")]
-    public void Formats_every_suffix_boundary_in_both_separators(float value, string invariant, string comma)
+    public void FormatsEverySuffixBoundaryInBothSeparators(float value, string invariant, string comma)
     {
         Assert.Equal(invariant, GameFormat.FormatLevelNumber(value, CultureInfo.InvariantCulture));
         Assert.Equal(comma, GameFormat.FormatLevelNumber(value, _comma));
     }
 
     [Fact]
-    public void Uses_the_current_culture_by_default()
+    public void UsesTheCurrentCultureByDefault()
     {
         CultureInfo before = CultureInfo.CurrentCulture;
         try
@@ -56,7 +56,7 @@ public class FormatLevelNumberTests
     }
 
     [Fact]
-    public void A_refresh_that_reads_the_same_keeps_the_shown_text()
+    public void ARefreshThatReadsTheSameKeepsTheShownText()
     {
         CultureInfo before = CultureInfo.CurrentCulture;
         try
@@ -76,7 +76,7 @@ public class FormatLevelNumberTests
     }
 
     [Fact]
-    public void A_label_shows_again_the_readings_it_has_shown_and_follows_a_culture_change()
+    public void ALabelShowsAgainTheReadingsItHasShownAndFollowsACultureChange()
     {
         float[] levels = [0f, 7f, 999f, 5.5f, 1000f, 1049f, 1050f, 1550f, 12345f, 999999f, 123456789f, 2.5e12f, 1e18f, -5f];
         CultureInfo before = CultureInfo.CurrentCulture;
@@ -102,7 +102,7 @@ public class FormatLevelNumberTests
     }
 
     [Fact]
-    public void Readings_past_what_is_kept_still_read_right_and_one_in_use_keeps_its_text()
+    public void ReadingsPastWhatIsKeptStillReadRightAndOneInUseKeepsItsText()
     {
         CultureInfo before = CultureInfo.CurrentCulture;
         try

@@ -26,14 +26,14 @@ public class LevelHandlerTests
     [InlineData(3.5f, 0.18f)]
     [InlineData(1f, 0.1f)]
     [InlineData(0.5f, 0.08f)]
-    public void The_marker_size_follows_the_players_scale(float playerScale, float markerScale)
+    public void TheMarkerSizeFollowsThePlayersScale(float playerScale, float markerScale)
     {
         (_, LevelHandler label, _) = Label(isPlayer: true, playerScale);
         Assert.Equal(markerScale, label.playerTriangle!.transform.localScale.X);
     }
 
     [Fact]
-    public void The_marker_rises_and_moves_along_z_as_the_ball_grows()
+    public void TheMarkerRisesAndMovesAlongZAsTheBallGrows()
     {
         (_, LevelHandler label, GameObject holder) = Label(isPlayer: true);
         Transform marker = label.playerTriangle!.transform;
@@ -53,7 +53,7 @@ public class LevelHandlerTests
     }
 
     [Fact]
-    public void Level_text_is_floored_and_formatted_and_the_colour_touches_only_that_line()
+    public void LevelTextIsFlooredAndFormattedAndTheColourTouchesOnlyThatLine()
     {
         (_, LevelHandler label, _) = Label(isPlayer: false);
         label.SetTargetName("Pebble Pip");
@@ -91,7 +91,7 @@ public class CameraTests
     private static void AssertNear(Vector3 expected, Vector3 actual) => Assert.True(Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 
     [Fact]
-    public void The_camera_backs_off_along_its_view_by_the_scale()
+    public void TheCameraBacksOffAlongItsViewByTheScale()
     {
         (TestWorld t, CameraFollow follow, CameraBehaviour behaviour, _) = Rig(multiplier: 2f);
         behaviour.ChangeCameraDistance(3f);
@@ -101,7 +101,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void The_camera_keeps_its_ground_offset_and_start_height()
+    public void TheCameraKeepsItsGroundOffsetAndStartHeight()
     {
         (TestWorld t, CameraFollow follow, _, GameObject ball) = Rig();
         t.host.Step();
@@ -117,7 +117,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Without_follow_or_a_target_the_camera_stays()
+    public void WithoutFollowOrATargetTheCameraStays()
     {
         (TestWorld t, CameraFollow follow, _, GameObject ball) = Rig();
         follow.AllowFollow = false;
@@ -131,7 +131,7 @@ public class CameraTests
     }
 
     [Fact]
-    public void Billboards_turn_to_the_camera_in_their_two_ways_and_the_crown_spins()
+    public void BillboardsTurnToTheCameraInTheirTwoWaysAndTheCrownSpins()
     {
         (TestWorld t, CameraFollow follow, _, _) = Rig();
         (UICameraFollow flat, RotationHandler facing, CrownRotate crown) = t.world.Build(() =>

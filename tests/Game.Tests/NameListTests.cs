@@ -29,7 +29,7 @@ public class NameListTests
     [InlineData("Ana\nBo\nCy\n")]
     [InlineData("Ana\r\nBo\r\nCy\r\n")]
     [InlineData("  Ana , 12, x\n\tBo\t\n, skipped\n  ,also skipped\n\nCy")]
-    public void Records_take_the_trimmed_first_field_and_skip_empty_ones(string text)
+    public void RecordsTakeTheTrimmedFirstFieldAndSkipEmptyOnes(string text)
     {
         (_, DataManager dm) = Manager(text);
         dm.ReadUsernamesFromCSV();
@@ -37,7 +37,7 @@ public class NameListTests
     }
 
     [Fact]
-    public void Running_the_command_twice_holds_every_name_twice()
+    public void RunningTheCommandTwiceHoldsEveryNameTwice()
     {
         (_, DataManager dm) = Manager("Ana\nBo");
         dm.ReadUsernamesFromCSV();
@@ -46,7 +46,7 @@ public class NameListTests
     }
 
     [Fact]
-    public void A_missing_resource_is_an_error_naming_its_path_and_the_list_stays()
+    public void AMissingResourceIsAnErrorNamingItsPathAndTheListStays()
     {
         (TestWorld t, DataManager dm) = Manager(usernames: null, banned: "darn");
         dm.usernameList = ["Kept"];
@@ -58,7 +58,7 @@ public class NameListTests
     }
 
     [Fact]
-    public void The_shipped_lists_are_the_shipped_texts_and_no_name_holds_a_banned_word()
+    public void TheShippedListsAreTheShippedTextsAndNoNameHoldsABannedWord()
     {
         var t = new TestWorld(withAssets: true);
         var store = new RecordStore(t.world);
@@ -79,7 +79,7 @@ public class NameListTests
 }
 
 [Collection("GameWorld")]
-public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
+public class DesignerCommandTests
 {
     /// <summary>A scratch repository: ArenaBalls.sln beside a copy of the data the commands read.</summary>
     private static string Repo(string? scaleSettings = null)
@@ -118,7 +118,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     private static string Data(string root, string file) => File.ReadAllText(Path.Combine(root, "assets", "data", "GameScene", file));
 
     [Fact]
-    public void Create_scale_data_finds_the_assets_from_a_subfolder_and_writes_the_lists()
+    public void CreateScaleDataFindsTheAssetsFromASubfolderAndWritesTheLists()
     {
         string root = Repo();
         string sub = Directory.CreateDirectory(Path.Combine(root, "src", "Game")).FullName;
@@ -130,7 +130,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void Create_scale_data_without_presets_refuses_and_writes_nothing()
+    public void CreateScaleDataWithoutPresetsRefusesAndWritesNothing()
     {
         string root = Repo(scaleSettings: """{ "baseScaleRatio": 0.5, "minScale": 1, "maxScale": 2, "scalePresetClass": [] }""");
         (int code, _, string error) = Run(root, "Create Scale Data", "--assets", Path.Combine(root, "assets"));
@@ -140,7 +140,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void Create_username_data_appends_on_every_run()
+    public void CreateUsernameDataAppendsOnEveryRun()
     {
         string root = Repo();
         Run(root, "create-username-data");
@@ -150,7 +150,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void Reset_commands_write_the_players_stored_settings()
+    public void ResetCommandsWriteThePlayersStoredSettings()
     {
         string root = Repo();
         string saves = Path.Combine(root, "saves");
@@ -171,7 +171,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     [InlineData("reset-best-score", "elsewhere")]
     [InlineData("reset-tutorial-data", "--data-dir", "a", "--data-dir", "b")]
     [InlineData("create-scale-data", "--assets")]
-    public void An_option_without_its_folder_or_a_misspelt_one_touches_nothing(params string[] args)
+    public void AnOptionWithoutItsFolderOrAMisspeltOneTouchesNothing(params string[] args)
     {
         // the player's own folder stands in as the one a quiet fall back would reset
         string players = Path.Combine(Path.GetTempPath(), "arenaballs-designer-player-" + Guid.NewGuid().ToString("N"));
@@ -206,12 +206,11 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     [InlineData(Blocked.SettingsHeldByAnotherProgram, "cannot be rewritten safely")]
     [InlineData(Blocked.SettingsNotReadable, "cannot be rewritten safely")]
     [InlineData(Blocked.DataFolderIsAFile, "it is a file, not a folder")]
-    public void A_reset_that_cannot_be_done_safely_fails_and_leaves_the_saves_alone(Blocked how, string said)
+    public void AResetThatCannotBeDoneSafelyFailsAndLeavesTheSavesAlone(Blocked how, string said)
     {
         if (how == Blocked.SettingsNotReadable && !Privileges.PermissionsBind)
         {
-            log.WriteLine(Privileges.Skipped);
-            return;
+            Assert.Skip(Privileges.Skipped);
         }
         string root = Repo();
         string saves = Path.Combine(root, "saves");
@@ -244,7 +243,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     [Theory]
     [InlineData("create-audio-clips", "audio")]
     [InlineData("create-scale-data", "data/GameScene/levelScaleLists.json.tmp")]
-    public void An_assets_folder_that_cannot_be_written_is_one_error_line(string command, string inTheWay)
+    public void AnAssetsFolderThatCannotBeWrittenIsOneErrorLine(string command, string inTheWay)
     {
         string root = Repo();
         string blocker = Path.Combine(root, "assets", inTheWay);
@@ -263,12 +262,9 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void Create_audio_clips_replaces_each_sound_whole_never_writing_into_the_old_file()
+    public void CreateAudioClipsReplacesEachSoundWholeNeverWritingIntoTheOldFile()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         string root = Repo();
         string audio = Directory.CreateDirectory(Path.Combine(root, "assets", "audio")).FullName;
         // the old sound is a link: a write in place goes into what it points at, a replacement leaves that alone
@@ -284,7 +280,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void An_unknown_command_prints_the_list()
+    public void AnUnknownCommandPrintsTheList()
     {
         (int code, _, string error) = Run(Path.GetTempPath(), "make-coffee");
         Assert.Equal(2, code);
@@ -292,7 +288,7 @@ public class DesignerCommandTests(Xunit.Abstractions.ITestOutputHelper log)
     }
 
     [Fact]
-    public void Synthesised_sounds_are_short_distinct_and_in_range()
+    public void SynthesisedSoundsAreShortDistinctAndInRange()
     {
         var seen = new HashSet<string>();
         foreach (AudioManager.audioInGameClipName name in Enum.GetValues<AudioManager.audioInGameClipName>())

@@ -32,7 +32,7 @@ public class PoolManagerTests
     private static readonly Template _piece = new("Piece", w => new GameObject(w, "Piece"));
 
     [Fact]
-    public void Hands_out_the_object_returned_longest_ago_first()
+    public void HandsOutTheObjectReturnedLongestAgoFirst()
     {
         (_, PoolManager pm) = Pools(Pool(_piece, size: 3));
         GameObject a = pm.SpawnFromPool(PoolManager.PoolName.LevelPiece, Vector3.One)!;
@@ -46,7 +46,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void An_empty_pool_grows_by_one_and_reuses_what_comes_back()
+    public void AnEmptyPoolGrowsByOneAndReusesWhatComesBack()
     {
         var t0 = new TestWorld();
         Template counted = t0.CountingTemplate("Piece");
@@ -65,7 +65,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void A_returned_object_waits_inactive_at_the_origin_unrotated()
+    public void AReturnedObjectWaitsInactiveAtTheOriginUnrotated()
     {
         (_, PoolManager pm) = Pools(Pool(_piece, size: 1));
         GameObject go = pm.SpawnFromPool(PoolManager.PoolName.LevelPiece, new Vector3(4, 0, 4))!;
@@ -79,7 +79,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void A_pool_that_is_not_hidden_keeps_its_preloads_active()
+    public void APoolThatIsNotHiddenKeepsItsPreloadsActive()
     {
         var at = new Template("Placed", w => new GameObject(w, "Placed") { transform = { position = new Vector3(7, 0, 0) } });
         (_, PoolManager pm) = Pools(Pool(at, size: 2, hidden: false));
@@ -91,7 +91,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void Missing_pool_warns_on_spawn_and_informs_on_return()
+    public void MissingPoolWarnsOnSpawnAndInformsOnReturn()
     {
         (TestWorld t, PoolManager pm) = Pools(Pool(_piece, size: 1));
         var stray = t.world.Build(() => new GameObject(t.world, "Stray") { transform = { position = Vector3.One } });
@@ -104,7 +104,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void A_second_return_of_a_queued_object_is_ignored()
+    public void ASecondReturnOfAQueuedObjectIsIgnored()
     {
         (TestWorld t, PoolManager pm) = Pools(Pool(_piece, size: 0));
         GameObject go = pm.SpawnFromPool(PoolManager.PoolName.LevelPiece, Vector3.Zero)!;
@@ -118,7 +118,7 @@ public class PoolManagerTests
     }
 
     [Fact]
-    public void Gradual_preload_comes_in_batches_of_twenty_after_the_initial_wait()
+    public void GradualPreloadComesInBatchesOfTwentyAfterTheInitialWait()
     {
         Announced.calls.Clear();
         var enemy = new Template("Enemy", w =>

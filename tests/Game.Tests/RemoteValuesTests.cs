@@ -15,7 +15,7 @@ public class RemoteValuesTests
     [InlineData("abc", 0, true)]
     [InlineData("", 0, true)]
     [InlineData("99999999999", 0, true)]
-    public void Whole_numbers(string text, int expected, bool warns)
+    public void WholeNumbers(string text, int expected, bool warns)
     {
         var log = new CapturingLogSink();
         Assert.Equal(expected, RemoteValues.ParseInt("reviveCount", text, new Logger(log)));
@@ -61,7 +61,7 @@ public class RemoteValuesTests
     [InlineData("boostCheckDur", "2/1e9", 0f, 0f, true)]
     [InlineData("boostCheckDur", "-1/4", 0f, 0f, true)]
     [InlineData("boostCheckDur", "2/6", 2f, 6f, false)]
-    public void Pairs_outside_their_meaning(string key, string text, float first, float second, bool warns)
+    public void PairsOutsideTheirMeaning(string key, string text, float first, float second, bool warns)
     {
         var log = new CapturingLogSink();
         RemoteValues.Limit limit = key == "boostCheckDur" ? RemoteValues.Seconds : RemoteValues.LevelPercentage;
@@ -70,7 +70,7 @@ public class RemoteValuesTests
     }
 
     [Fact]
-    public void A_comma_decimal_locale_still_reads_a_point()
+    public void ACommaDecimalLocaleStillReadsAPoint()
     {
         CultureInfo before = CultureInfo.CurrentCulture;
         try
@@ -134,7 +134,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void Reads_every_remote_value_with_overrides_and_keeps_going_past_a_bad_one()
+    public void ReadsEveryRemoteValueWithOverridesAndKeepsGoingPastABadOne()
     {
         (TestWorld t, DataManager dm, SkinController player) = Scene(
             """{ "reviveCount": "3", "moveSpeedRemote": "4.5", "boostPercantage": "5/0", "boostCheckDur": "2/6", "generalMulti": "oops", "isCheatActive": "1" }""",
@@ -154,7 +154,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void Remote_numbers_too_big_for_their_meaning_give_way_to_the_local_values_with_one_warning_each()
+    public void RemoteNumbersTooBigForTheirMeaningGiveWayToTheLocalValuesWithOneWarningEach()
     {
         (TestWorld t, DataManager dm, _) = Scene(
             """{ "reviveCount": "1000000", "moveSpeedRemote": "1e30", "speedUpRemote": "-1e30", "initialBoostPer": "500", "boostChancePer": "101", "boostPercantage": "1e30/1e30", "boostCheckDur": "1/1e9", "generalMulti": "1e30", "isCheatActive": "1" }""");
@@ -167,7 +167,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void A_lone_half_of_a_character_pair_in_the_override_file_is_skipped_and_the_rest_is_read()
+    public void ALoneHalfOfACharacterPairInTheOverrideFileIsSkippedAndTheRestIsRead()
     {
         (TestWorld t, DataManager dm, _) = Scene(remote: null, overrideFile: """{ "note": "\udc00", "\ud800": "1", "reviveCount": "3" }""");
         Assert.Equal(3, dm.reviveCountRemote);
@@ -180,12 +180,9 @@ public class DataManagerStartTests
     [InlineData(NotAFile.Kind.Pipe)]
     [InlineData(NotAFile.Kind.LinkToZeros)]
     [InlineData(NotAFile.Kind.Huge)]
-    public void An_override_file_that_is_no_plain_file_is_not_read_and_the_shipped_values_hold(NotAFile.Kind kind)
+    public void AnOverrideFileThatIsNoPlainFileIsNotReadAndTheShippedValuesHold(NotAFile.Kind kind)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         (TestWorld t, DataManager dm, _) = NotAFile.Within(TimeSpan.FromSeconds(10), () => Scene(
             """{ "reviveCount": "4" }""", inDataFolder: dir => NotAFile.Make(Path.Combine(dir, GameAnalyticsService.OverrideFileName), kind)));
         Assert.Equal(4, dm.reviveCountRemote);
@@ -193,7 +190,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void A_runaway_or_forged_remote_value_is_one_short_line_with_its_length_stated()
+    public void ARunawayOrForgedRemoteValueIsOneShortLineWithItsLengthStated()
     {
         string huge = "7\n[error] a forged line \u001b[31m" + new string('x', 5_000_000);
         string remote = System.Text.Json.JsonSerializer.Serialize(new Dictionary<string, object>
@@ -215,7 +212,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void Without_remote_values_every_field_is_zero_and_the_log_says_not_ready()
+    public void WithoutRemoteValuesEveryFieldIsZeroAndTheLogSaysNotReady()
     {
         (TestWorld t, DataManager dm, _) = Scene(remote: null);
         Assert.Contains("Remote Not ready", t.log.Infos);
@@ -225,7 +222,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void A_reader_created_after_the_data_manager_sees_the_remote_value_at_its_start()
+    public void AReaderCreatedAfterTheDataManagerSeesTheRemoteValueAtItsStart()
     {
         var t = new TestWorld();
         t.world.Resources.SetText(GameAnalyticsService.DefaultsPath, """{ "reviveCount": "5" }""");
@@ -239,7 +236,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void First_run_wears_skin_zero_and_stores_nothing()
+    public void FirstRunWearsSkinZeroAndStoresNothing()
     {
         (TestWorld t, DataManager dm, SkinController player) = Scene(remote: null);
         Assert.Same(dm.skinData[0], player.currentSkinData);
@@ -254,7 +251,7 @@ public class DataManagerStartTests
     [InlineData(2, 2, false)]
     [InlineData(99, 0, true)]
     [InlineData(-4, 0, true)]
-    public void The_last_skin_is_found_by_its_number(int stored, int wornNo, bool warns)
+    public void TheLastSkinIsFoundByItsNumber(int stored, int wornNo, bool warns)
     {
         // listed out of order: the skin numbered 2 is the first entry
         (TestWorld t, _, SkinController player) = Scene(remote: null, skins: [Skin(2), Skin(0), Skin(1)], stored: p => p.SetInt(StoredKeys.LastSkin, stored));
@@ -263,7 +260,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void An_empty_skin_list_warns_instead_of_crashing()
+    public void AnEmptySkinListWarnsInsteadOfCrashing()
     {
         (TestWorld t, _, SkinController player) = Scene(remote: null, skins: []);
         Assert.Null(player.currentSkinData);
@@ -272,7 +269,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void Designer_resets_touch_only_their_keys()
+    public void DesignerResetsTouchOnlyTheirKeys()
     {
         (TestWorld t, DataManager dm, _) = Scene(remote: null);
         for (int i = 0; i <= 20; i++)
@@ -301,7 +298,7 @@ public class DataManagerStartTests
     [InlineData("1e400")]
     [InlineData("[12]")]
     [InlineData("null")]
-    public void An_unusable_stored_best_level_is_kept_aside_before_a_real_best_replaces_it(string stored)
+    public void AnUnusableStoredBestLevelIsKeptAsideBeforeARealBestReplacesIt(string stored)
     {
         (TestWorld t, DataManager dm, _) = Scene(remote: null, stored: p => p.LoadJson($$"""{ "bestscorelevel": {{stored}}, "lastSkin": 1 }"""));
         dm.UpdateBestScoreLevel(10f);
@@ -314,7 +311,7 @@ public class DataManagerStartTests
     [Theory]
     [InlineData("0")]
     [InlineData("12")]
-    public void A_usable_stored_best_level_stays_where_it_is(string stored)
+    public void AUsableStoredBestLevelStaysWhereItIs(string stored)
     {
         (TestWorld t, _, _) = Scene(remote: null, stored: p => p.LoadJson($$"""{ "bestscorelevel": {{stored}} }"""));
         Assert.False(t.prefs.HasKey("bestscorelevel.unusable"));
@@ -322,7 +319,7 @@ public class DataManagerStartTests
     }
 
     [Fact]
-    public void Best_level_is_stored_as_given()
+    public void BestLevelIsStoredAsGiven()
     {
         (TestWorld t, DataManager dm, _) = Scene(remote: null);
         dm.UpdateBestScoreLevel(1234f);

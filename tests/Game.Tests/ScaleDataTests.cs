@@ -26,7 +26,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void Small_curve_ends_with_max_scale_and_logs_the_new_set()
+    public void SmallCurveEndsWithMaxScaleAndLogsTheNewSet()
     {
         (TestWorld t, DataManager dm) = Manager(Curve(1, 2, 0.5f, (1, 0, 1)));
         dm.GenerateScaleData();
@@ -43,7 +43,7 @@ public class ScaleDataTests
     [InlineData(3f, 2f, null)] // beyond the entries: max scale, silently
     [InlineData(-1f, 0.5f, "Invalid level.")]
     [InlineData(10000f, 2f, "Requested level is out of bounds.")]
-    public void Lookup_of_the_small_curve(float level, float expected, string? warning)
+    public void LookupOfTheSmallCurve(float level, float expected, string? warning)
     {
         (TestWorld t, DataManager dm) = Manager(Curve(1, 2, 0.5f, (1, 0, 1)));
         dm.GenerateScaleData();
@@ -53,7 +53,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void Lists_hand_over_at_their_boundaries_with_their_own_multipliers()
+    public void ListsHandOverAtTheirBoundariesWithTheirOwnMultipliers()
     {
         // 30 steps of 1 from 0 in lists of 10: list 1 holds 0..9, list 2 10..19, list 3 20..29 (29 being the max)
         (TestWorld t, DataManager dm) = Manager(Curve(0, 29, 1, (1, 0, 1)), m1: 1, m2: 2, m3: 3, n: 10);
@@ -71,7 +71,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void A_level_past_the_lists_is_warned_about_once_however_often_it_changes()
+    public void ALevelPastTheListsIsWarnedAboutOnceHoweverOftenItChanges()
     {
         (TestWorld t, DataManager dm) = Manager(Curve(0, 29, 1, (1, 0, 1)), m1: 1, m2: 2, m3: 3, n: 10);
         dm.GenerateScaleData();
@@ -83,7 +83,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void The_last_qualifying_preset_in_list_order_wins_even_unsorted()
+    public void TheLastQualifyingPresetInListOrderWinsEvenUnsorted()
     {
         // the second preset (requirement 5) is listed after the third (requirement 1): from 1 on the third's
         // requirement holds, from 5 on both do and the later listed one (index 2) wins
@@ -95,7 +95,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void Three_full_lists_stop_with_the_list_index_error()
+    public void ThreeFullListsStopWithTheListIndexError()
     {
         (TestWorld t, DataManager dm) = Manager(Curve(0, 1000, 1, (1, 0, 1)), m1: 1, m2: 2, m3: 3, n: 4);
         dm.GenerateScaleData();
@@ -104,7 +104,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void Running_out_of_steps_ends_the_lists_without_the_max()
+    public void RunningOutOfStepsEndsTheListsWithoutTheMax()
     {
         (TestWorld t, DataManager dm) = Manager(Curve(0, 1000, 1, (1, 0, 1)));
         dm.amount = 5;
@@ -114,7 +114,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void No_presets_refuses_with_an_error_naming_the_record_and_keeps_the_lists()
+    public void NoPresetsRefusesWithAnErrorNamingTheRecordAndKeepsTheLists()
     {
         (TestWorld t, DataManager dm) = Manager(Curve(1, 2, 0.5f));
         dm.levelScaleList = [1f, 2f];
@@ -124,7 +124,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void A_zero_multiplier_makes_its_list_unreachable()
+    public void AZeroMultiplierMakesItsListUnreachable()
     {
         (TestWorld t, DataManager dm) = Manager(Curve(0, 5, 1, (1, 0, 1)), m1: 0, m2: 0, m3: 0);
         dm.GenerateScaleData();
@@ -133,7 +133,7 @@ public class ScaleDataTests
     }
 
     [Fact]
-    public void Shipped_lists_match_the_shipped_curve()
+    public void ShippedListsMatchTheShippedCurve()
     {
         var t = new TestWorld(withAssets: true);
         var store = new RecordStore(t.world);

@@ -26,7 +26,7 @@ public class SettingsRecordTests
     [InlineData(Huge.GridTooLarge, "(data/GameScene/Arena.json): placeholders[0] lays 1,156,155 points (width, depth and spacing), more than the 10,000")]
     [InlineData(Huge.ListDivisor, "data/GameScene/DataManager.json: maxElementsPerList is 0, outside 1 to 1E+06; the default 10,000 is used")]
     [InlineData(Huge.PoolSize, "data/GameScene/PoolManager.json: pools[0].size is 1E+09, outside 0 to 100,000; the default 0 is used")]
-    public void Huge_counts_and_zero_divisors_in_data_files_are_refused_at_load(Huge what, string said)
+    public void HugeCountsAndZeroDivisorsInDataFilesAreRefusedAtLoad(Huge what, string said)
     {
         var sink = new CapturingLogSink();
         var world = new World(new WorldOptions { log = new Logger(sink) });
@@ -63,7 +63,7 @@ public class SettingsRecordTests
     }
 
     [Fact]
-    public void The_shipped_data_files_are_within_every_limit()
+    public void TheShippedDataFilesAreWithinEveryLimit()
     {
         var sink = new CapturingLogSink();
         var world = new World(new WorldOptions { log = new Logger(sink), assetRoot = TestWorld.AssetsFolder });
@@ -76,7 +76,7 @@ public class SettingsRecordTests
     }
 
     [Fact]
-    public void New_records_carry_the_designed_defaults_and_nothing_else()
+    public void NewRecordsCarryTheDesignedDefaultsAndNothingElse()
     {
         var audio = new AudioSettingsData();
         Assert.Equal((128, 1f, 1f), (audio.Priority, audio.Volume, audio.Pitch));
@@ -98,7 +98,7 @@ public class SettingsRecordTests
     }
 
     [Fact]
-    public void Every_shipped_data_file_loads_cleanly()
+    public void EveryShippedDataFileLoadsCleanly()
     {
         var t = new TestWorld(withAssets: true);
         GameSettings settings = GameSettings.Load(new RecordStore(t.world));
@@ -112,7 +112,7 @@ public class SettingsRecordTests
     }
 
     [Fact]
-    public void The_scale_record_stores_its_preset_map_after_the_presets_and_keeps_it_as_written()
+    public void TheScaleRecordStoresItsPresetMapAfterThePresetsAndKeepsItAsWritten()
     {
         var t = new TestWorld();
         t.world.Resources.SetText("scale.json", """
@@ -135,7 +135,7 @@ public class SettingsRecordTests
     }
 
     [Fact]
-    public void A_record_is_one_shared_instance_so_writes_reach_every_holder()
+    public void ARecordIsOneSharedInstanceSoWritesReachEveryHolder()
     {
         var t = new TestWorld();
         t.world.Resources.SetText("data/settings/PlayerEnemySettings.json", """{ "moveSpeed": 3, "negativeSpeedOffset": 0.5 }""");
@@ -149,7 +149,7 @@ public class SettingsRecordTests
     [Theory]
     [InlineData("""{ "initialEnemyCount": 9, "requiredScaleAmount": [3, 5], "targetEnemyCount": [10, 12, 14, 16] }""", "requiredScaleAmount")]
     [InlineData("""{ "initialEnemyCount": 9, "requiredScaleAmount": [3, 5, 7, 9], "targetEnemyCount": [] }""", "targetEnemyCount")]
-    public void Short_enemy_count_lists_are_an_error_naming_the_record(string json, string field)
+    public void ShortEnemyCountListsAreAnErrorNamingTheRecord(string json, string field)
     {
         var t = new TestWorld();
         t.world.Resources.SetText("enemy.json", json);
@@ -163,7 +163,7 @@ public class SettingsRecordTests
     }
 
     [Fact]
-    public void A_missing_or_broken_file_is_an_error_and_gives_the_defaults()
+    public void AMissingOrBrokenFileIsAnErrorAndGivesTheDefaults()
     {
         var t = new TestWorld();
         t.world.Resources.SetText("broken.json", "{ \"Volume\": ");
@@ -178,7 +178,7 @@ public class SettingsRecordTests
 public class GameSceneTests
 {
     [Fact]
-    public void The_scene_comes_up_with_every_service_and_a_dressed_ball()
+    public void TheSceneComesUpWithEveryServiceAndADressedBall()
     {
         var t = new TestWorld(withAssets: true);
         GameScene.AddToBuild(t.world);
@@ -210,7 +210,7 @@ public class GameSceneTests
     }
 
     [Fact]
-    public void Every_object_of_a_scene_build_holds_that_builds_one_instance_of_each_record()
+    public void EveryObjectOfASceneBuildHoldsThatBuildsOneInstanceOfEachRecord()
     {
         var t = new TestWorld(withAssets: true);
         GameScene.AddToBuild(t.world);
@@ -275,7 +275,7 @@ public class GameSceneTests
     [Theory]
     [InlineData(0x7FFFFFF0u)] // wraps a 32-bit sum of position and size
     [InlineData(0xFFFFFFFFu)]
-    public void A_sound_whose_header_runs_past_its_file_is_one_warning_and_the_scene_still_comes_up(uint dataSize)
+    public void ASoundWhoseHeaderRunsPastItsFileIsOneWarningAndTheSceneStillComesUp(uint dataSize)
     {
         var t = new TestWorld(assetRoot: AssetsWithADamagedSound("SFX_UIClick", dataSize));
         GameScene.AddToBuild(t.world);

@@ -30,7 +30,7 @@ public class SkinTests
     }
 
     [Fact]
-    public void Equipping_sets_the_material_and_a_two_key_trail_with_fixed_alphas()
+    public void EquippingSetsTheMaterialAndATwoKeyTrailWithFixedAlphas()
     {
         SkinData clear = Skin(1, Color.Clear, new Color(0, 0, 1, 0));
         (_, SkinController skin) = Ball(Skin(0, Color.Red, Color.Green));
@@ -45,7 +45,7 @@ public class SkinTests
     }
 
     [Fact]
-    public void The_authored_skin_is_applied_when_the_ball_starts()
+    public void TheAuthoredSkinIsAppliedWhenTheBallStarts()
     {
         (TestWorld t, SkinController skin) = Ball(Skin(0, Color.Red, Color.Green));
         Assert.Null(skin.targetMesh!.material);
@@ -57,7 +57,7 @@ public class SkinTests
     [InlineData(5, 3)]
     [InlineData(2, 0)]
     [InlineData(1, 0)]
-    public void An_enemy_never_draws_the_last_skin_of_its_list(int count, int highest)
+    public void AnEnemyNeverDrawsTheLastSkinOfItsList(int count, int highest)
     {
         (_, SkinController skin) = Ball([.. Enumerable.Range(0, count).Select(i => Skin(i, Color.White, Color.White))]);
         var drawn = new HashSet<int>();
@@ -70,7 +70,7 @@ public class SkinTests
     }
 
     [Fact]
-    public void The_sprite_swap_takes_known_names_and_ignores_unknown_ones()
+    public void TheSpriteSwapTakesKnownNamesAndIgnoresUnknownOnes()
     {
         var t = new TestWorld();
         var atlas = new SpriteAtlas { sprites = { ["Button"] = "ui/button", ["Button Big"] = "ui/button_big" } };
@@ -92,7 +92,7 @@ public class SkinTests
     }
 
     [Fact]
-    public void Every_shipped_skin_picture_is_in_the_atlas()
+    public void EveryShippedSkinPictureIsInTheAtlas()
     {
         var t = new TestWorld(withAssets: true);
         GameSettings settings = GameSettings.Load(new RecordStore(t.world));

@@ -1,19 +1,17 @@
 using Engine;
 using Engine.RaylibHost;
-using Xunit.Abstractions;
 
 namespace Host.Tests;
 
 [Collection("Window")]
-public sealed class AudioTests(ITestOutputHelper output)
+public sealed class AudioTests
 {
     [Fact]
     public void WithoutASoundDeviceTheBackendSaysSoOnceAndPlaysNothing()
     {
         if (!OperatingSystem.IsLinux() || Directory.Exists("/dev/snd"))
         {
-            output.WriteLine("skipped: this machine has a sound device");
-            return;
+            Assert.Skip("this machine has a sound device");
         }
         var sink = new CapturingLogSink();
         var world = new World(new WorldOptions { seed = 1, log = new Logger(sink) });

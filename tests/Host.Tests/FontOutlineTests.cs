@@ -10,7 +10,7 @@ public sealed class FontOutlineTests
     [Theory]
     [InlineData("DejaVuSans.ttf")]
     [InlineData("DejaVuSans-Bold.ttf")]
-    public void The_shipped_outline_is_the_one_the_shipped_font_gives(string font)
+    public void TheShippedOutlineIsTheOneTheShippedFontGives(string font)
     {
         Assert.Null(FontOutline.Check(Program.AssetRoot, font));
     }
@@ -27,7 +27,7 @@ public sealed class FontOutlineTests
     /// <summary>A damaged or stale outline is never drawn: the game grows its own (and says why in its log).</summary>
     [Theory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_or_stale_outline_is_refused(string damage, string reason)
+    public void ADamagedOrStaleOutlineIsRefused(string damage, string reason)
     {
         string root = Path.Combine(Path.GetTempPath(), "arenaballs-outline-" + Guid.NewGuid().ToString("N"));
         string fonts = Path.Combine(root, "fonts");

@@ -42,7 +42,7 @@ public sealed class LaunchOptionsTests
     [Theory]
     [InlineData("Nowhere")]
     [InlineData("demo scene")]
-    public void An_unknown_scene_is_refused_with_the_names_it_could_have_been(string name)
+    public void AnUnknownSceneIsRefusedWithTheNamesItCouldHaveBeen(string name)
     {
         Assert.Null(LaunchOptions.Parse(["--scene", name], Env, out string? error));
         Assert.Contains($"'{name}'", error, StringComparison.Ordinal);
@@ -55,7 +55,7 @@ public sealed class LaunchOptionsTests
 public sealed class NamedSceneTests
 {
     [Fact]
-    public void The_named_scene_opens_in_place_of_the_first_and_the_demo_scene_stays()
+    public void TheNamedSceneOpensInPlaceOfTheFirstAndTheDemoSceneStays()
     {
         string dir = Path.Combine(Path.GetTempPath(), "arenaballs-scene-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dir);

@@ -15,10 +15,7 @@ public sealed partial class MatchEndToEndTests
     [Fact]
     public void SteeringTowardPickupsEatsThemAndTheArenaShowsItsObjects()
     {
-        if (!CanRun())
-        {
-            return;
-        }
+        RequireDisplayAndXdotool();
         Directory.CreateDirectory(_dir);
         File.WriteAllText(Path.Combine(_dir, "remote_config.json"), "{ \"isCheatActive\": \"0\" }");
         (World world, RaylibHost host, Game g, CapturingLogSink sink) = OpenAtHome(seed: 7);

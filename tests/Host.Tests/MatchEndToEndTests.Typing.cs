@@ -12,10 +12,7 @@ public sealed partial class MatchEndToEndTests
     [Fact]
     public void EveryBackspaceReachesTheNameFieldAlsoThreeInOneFrame()
     {
-        if (!CanRun())
-        {
-            return;
-        }
+        RequireDisplayAndXdotool();
         (World world, RaylibHost host, Game g, _) = OpenAtHome(seed: 3);
         using RaylibHost window = host;
         InputField field = world.FindByPath("Canvas/HomePanel/UsernameField").GetComponent<InputField>()!;

@@ -4,7 +4,6 @@ using System.Numerics;
 using Engine;
 using Engine.RaylibHost;
 using Game.Ball;
-using Xunit.Abstractions;
 
 namespace Host.Tests;
 
@@ -33,22 +32,19 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         }
     }
 
-    private bool CanRun()
+    private static void RequireDisplayAndXdotool()
     {
         bool ci = Environment.GetEnvironmentVariable("CI") == "true";
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Assert.False(ci, "CI must run the end-to-end test under a display (xvfb-run)");
-            output.WriteLine("skipped: no DISPLAY");
-            return false;
+            Assert.Skip("no DISPLAY; run under xvfb-run to open the window");
         }
         if (Run("xdotool", "version", out _) != 0)
         {
             Assert.False(ci, "CI must have xdotool installed (.ci/run installs it)");
-            output.WriteLine("skipped: xdotool is not installed");
-            return false;
+            Assert.Skip("xdotool is not installed");
         }
-        return true;
     }
 
     private static int Run(string file, string args, out string stdout)
@@ -74,11 +70,18 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         public World world => host.world;
         public UIManager ui => GameController.Instance!.UIManager!;
 
+        /// <summary>One frame of the window, unless the run was cancelled (a stopped run ends a long drive at once).</summary>
+        private void Step()
+        {
+            TestContext.Current.CancellationToken.ThrowIfCancellationRequested();
+            host.Frame();
+        }
+
         public void Frames(int n)
         {
             for (int i = 0; i < n; i++)
             {
-                host.Frame();
+                Step();
             }
         }
 
@@ -86,7 +89,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
         {
             for (int i = 0; i < max && !done(); i++)
             {
-                host.Frame();
+                Step();
             }
             return done();
         }
@@ -97,9 +100,17 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
             args = args.Replace("$W", windowId, StringComparison.Ordinal);
             output.WriteLine("xdotool " + args);
             using var p = Process.Start(new ProcessStartInfo("xdotool", args) { UseShellExecute = false, RedirectStandardError = true })!;
-            while (!p.HasExited)
+            try
             {
-                host.Frame();
+                while (!p.HasExited)
+                {
+                    Step();
+                }
+            }
+            catch (OperationCanceledException)
+            {
+                p.Kill();
+                throw;
             }
             string err = p.StandardError.ReadToEnd();
             Assert.True(p.ExitCode == 0, $"xdotool {args} failed: {err}");
@@ -187,10 +198,7 @@ public sealed partial class MatchEndToEndTests(ITestOutputHelper output) : IDisp
     [Fact]
     public void PlayTapSteerEatABallAndBeEatenThroughTheRealWindow()
     {
-        if (!CanRun())
-        {
-            return;
-        }
+        RequireDisplayAndXdotool();
         Directory.CreateDirectory(_dir);
         // the tester's cheat: the number keys change the level
         File.WriteAllText(Path.Combine(_dir, "remote_config.json"), "{ \"isCheatActive\": \"1\" }");

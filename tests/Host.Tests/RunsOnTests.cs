@@ -2,7 +2,6 @@ using App;
 using Engine;
 using Engine.RaylibHost;
 using Raylib_cs;
-using Xunit.Abstractions;
 
 namespace Host.Tests;
 
@@ -10,15 +9,14 @@ namespace Host.Tests;
 [Collection("Window")]
 public sealed class RunsOnTests(ITestOutputHelper output)
 {
-    private bool HaveDisplay()
+    private static void RequireDisplay()
     {
         if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS())
         {
-            return true;
+            return;
         }
         Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI must run the window tests under a display (xvfb-run)");
-        output.WriteLine("skipped: no DISPLAY; run under xvfb-run to open the window");
-        return false;
+        Assert.Skip("no DISPLAY; run under xvfb-run to open the window");
     }
 
     [Theory]
@@ -26,10 +24,7 @@ public sealed class RunsOnTests(ITestOutputHelper output)
     [InlineData(Program.SettingsFileName, "is a folder, not a file; the game runs on without saving, so progress made now will not be kept")]
     public void TheBuiltGameRunsAndSaysWhatItCannotKeep(string blocked, string said)
     {
-        if (!HaveDisplay())
-        {
-            return;
-        }
+        RequireDisplay();
         string saves = Path.Combine(Launch.Scratch(), "saves");
         Directory.CreateDirectory(Path.Combine(saves, blocked));
         (int code, string text) = Launch.Child(unprivileged: false, withDisplay: true, "--data-dir", saves, "--frames", "5");
@@ -62,10 +57,7 @@ public sealed class RunsOnTests(ITestOutputHelper output)
     [Fact]
     public void DamagedFontsAndImagesAreWarningsAndFallBacksNeverACrash()
     {
-        if (!HaveDisplay())
-        {
-            return;
-        }
+        RequireDisplay();
         var sink = new CapturingLogSink();
         World world = EngineDemo.CreateWorld(new Logger(sink), seed: 3);
         string shotPath = Path.Combine(Launch.Scratch(), "damaged.png");

@@ -17,10 +17,7 @@ public sealed partial class MatchEndToEndTests
     [Fact]
     public void ShopScrollSelectAndGetASkinThroughTheRealWindow()
     {
-        if (!CanRun())
-        {
-            return;
-        }
+        RequireDisplayAndXdotool();
         Directory.CreateDirectory(_dir);
         var prefs = new MemorySettingsStore();
         (World world, RaylibHost host, Game g, CapturingLogSink sink) = OpenAtHome(seed: 5, prefs);

@@ -2,7 +2,6 @@ using System.Diagnostics;
 using App;
 using Engine;
 using Engine.RaylibHost;
-using Xunit.Abstractions;
 
 namespace Host.Tests;
 
@@ -50,7 +49,7 @@ internal static class Launch
     {
         if (OperatingSystem.IsWindows())
         {
-            return "skipped: Windows permissions are not Unix modes";
+            return "Windows permissions are not Unix modes";
         }
         if (!Privileges.IsRoot)
         {
@@ -60,11 +59,11 @@ internal static class Launch
         {
             using Process p = Process.Start(new ProcessStartInfo("setpriv", [.. AsNobody, "test", "-r", GameDll]) { UseShellExecute = false })!;
             p.WaitForExit();
-            return p.ExitCode == 0 ? null : "skipped: running as root, and the unprivileged user cannot read the build";
+            return p.ExitCode == 0 ? null : "running as root, and the unprivileged user cannot read the build";
         }
         catch (System.ComponentModel.Win32Exception)
         {
-            return "skipped: running as root without setpriv to run the game as an unprivileged user";
+            return "running as root without setpriv to run the game as an unprivileged user";
         }
     }
 
@@ -133,8 +132,7 @@ public sealed class StartupTests(ITestOutputHelper output)
     {
         if (what >= Case.NoDisplay && !OperatingSystem.IsLinux())
         {
-            output.WriteLine("skipped: only Linux needs an X display");
-            return;
+            Assert.Skip("only Linux needs an X display");
         }
         string scratch = Launch.Scratch();
         string file = Path.Combine(scratch, "a-file");
@@ -198,8 +196,7 @@ public sealed class StartupTests(ITestOutputHelper output)
     {
         if (!OperatingSystem.IsLinux())
         {
-            output.WriteLine("skipped: /dev/full is Linux's");
-            return;
+            Assert.Skip("/dev/full is Linux's");
         }
         string saves = Path.Combine(Launch.Scratch(), "saves");
         Directory.CreateDirectory(saves);
@@ -231,11 +228,7 @@ public sealed class StartupTests(ITestOutputHelper output)
     public void APermissionProblemIsOneClearLineNeverAStackTrace(Denied what, string said)
     {
         string? why = Launch.WhyNoUnprivilegedRun();
-        if (why != null)
-        {
-            output.WriteLine(why);
-            return;
-        }
+        Assert.SkipWhen(why != null, why ?? "");
         string parent = what == Denied.ParentReadOnly ? Directory.CreateDirectory(Path.Combine(Launch.Scratch(), "locked")).FullName : Launch.Scratch();
         string saves = Path.Combine(parent, "saves");
         if (what != Denied.ParentReadOnly)
@@ -314,7 +307,7 @@ public sealed class StartupTests(ITestOutputHelper output)
 
 /// <summary>Whether a window can open is asked before the window library tries (through the X library, so never beside an open window).</summary>
 [Collection("Window")]
-public sealed class DisplayCheckTests(ITestOutputHelper output)
+public sealed class DisplayCheckTests
 {
     [Theory]
     [InlineData(null, null, "DISPLAY is not set")]
@@ -324,8 +317,7 @@ public sealed class DisplayCheckTests(ITestOutputHelper output)
     {
         if (!OperatingSystem.IsLinux())
         {
-            output.WriteLine("skipped: only Linux needs an X display");
-            return;
+            Assert.Skip("only Linux needs an X display");
         }
         string? problem = DisplayCheck.Problem(name => name switch
         {
@@ -343,8 +335,7 @@ public sealed class DisplayCheckTests(ITestOutputHelper output)
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
             Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI must run the tests under a display (xvfb-run)");
-            output.WriteLine("skipped: no DISPLAY");
-            return;
+            Assert.Skip("no DISPLAY");
         }
         Assert.Null(DisplayCheck.Problem());
     }

@@ -2,7 +2,6 @@ using System.Numerics;
 using App;
 using Engine;
 using Engine.RaylibHost;
-using Xunit.Abstractions;
 
 namespace Host.Tests;
 
@@ -17,19 +16,18 @@ public sealed class WindowTests(ITestOutputHelper output)
 {
     private readonly string _dir = Path.Combine(Path.GetTempPath(), "arenaballs-window-" + Guid.NewGuid().ToString("N"));
 
-    /// <summary>False (with a note) when there is no display to open a window on; on CI that is a failure.</summary>
-    private bool HaveDisplay()
+    /// <summary>Skips the test when there is no display to open a window on; on CI that is a failure.</summary>
+    private static void RequireDisplay()
     {
         bool display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))
             || !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("WAYLAND_DISPLAY"))
             || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
         if (display)
         {
-            return true;
+            return;
         }
         Assert.False(Environment.GetEnvironmentVariable("CI") == "true", "CI must run the window tests under a display (xvfb-run)");
-        output.WriteLine("skipped: no DISPLAY; run under xvfb-run to open the window");
-        return false;
+        Assert.Skip("no DISPLAY; run under xvfb-run to open the window");
     }
 
     private Screenshot Shoot(World world, int frames, string name)
@@ -52,10 +50,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void DemoSceneDrawsALitPlatformWithBalls()
     {
-        if (!HaveDisplay())
-        {
-            return;
-        }
+        RequireDisplay();
         var sink = new CapturingLogSink();
         World world = EngineDemo.CreateWorld(new Logger(sink), seed: 3);
         Screenshot shot = Shoot(world, 30, "demo.png");
@@ -94,10 +89,7 @@ public sealed class WindowTests(ITestOutputHelper output)
     [Fact]
     public void AnObjectAtPlusXShowsOnTheRightWhereTheCameraSaysItIs()
     {
-        if (!HaveDisplay())
-        {
-            return;
-        }
+        RequireDisplay();
         var world = new World(new WorldOptions { seed = 1, log = new Logger(new CapturingLogSink()) });
         var camObj = new GameObject(world, "Camera");
         camObj.transform.position = new Vector3(0f, 0f, -10f);

@@ -10,7 +10,7 @@ internal static class Privileges
 
     public static bool PermissionsBind => !OperatingSystem.IsWindows() && !IsRoot;
 
-    public const string Skipped = "skipped: running as root (or on Windows), which reads and writes past file permissions";
+    public const string Skipped = "running as root (or on Windows), which reads and writes past file permissions";
 
     /// <summary>Sets a file's or folder's permission bits (nothing on Windows, which has none).</summary>
     public static void SetMode(string path, UnixFileMode mode)

@@ -9,6 +9,9 @@ public sealed partial class PhysicsWorld
 {
     private const int MaxCellsPerCollider = 64;
 
+    // room made for each member when members join: a ball as wide as a cell stands in four
+    private const int ReservedCellsPerMember = 4;
+
     private float _cellSize = 4f;
 
     // one entry per (collider, cell) it covers, grouped by bucket
@@ -258,6 +261,33 @@ public sealed partial class PhysicsWorld
     private static int Hash(int x, int z) => (int)(((uint)x * 73856093u) ^ ((uint)z * 19349663u) ^ (((uint)x * 83492791u) >> 16));
 
     /// <summary>One collider in one cell, with what the first rejections need so they stay in the bucket's memory.</summary>
+    /// <summary>Sizes the grid's buffers for <paramref name="members"/> colliders (see <see cref="Reserve"/>).</summary>
+    private void ReserveGrid(int members)
+    {
+        if (_layerSlots.Length < members)
+        {
+            _layerSlots = new int[members];
+        }
+        int entries = members * ReservedCellsPerMember;
+        if (_entries.Length < entries)
+        {
+            Array.Resize(ref _entries, entries);
+        }
+        if (_sorted.Length < entries)
+        {
+            _sorted = new GridEntry[entries];
+        }
+        int buckets = 64;
+        while (buckets < entries * 2)
+        {
+            buckets <<= 1;
+        }
+        if (_bucketStart.Length < buckets + 1)
+        {
+            _bucketStart = new int[buckets + 1];
+        }
+    }
+
     private readonly struct GridEntry(int x, int z, int slot, int x0, int z0, float minX, float maxX, float minZ, float maxZ, uint layerBit, uint meets)
     {
         public readonly int x = x;

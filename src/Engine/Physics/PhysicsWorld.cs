@@ -162,6 +162,41 @@ public sealed partial class PhysicsWorld
         Dispatch();
     }
 
+    // room made for each member when members join: balls among pieces and pickups touch a pair or two each
+    private const int ReservedPairsPerMember = 2;
+
+    /// <summary>
+    /// Sizes the pair, sort and event buffers and the grid for <paramref name="members"/> colliders when they join,
+    /// so that a step busier than any before (pieces thrown into a heap, a ball grown over many cells) does not
+    /// allocate in the middle of play; a busier step still grows them.
+    /// </summary>
+    private void Reserve(int members)
+    {
+        ReserveGrid(members);
+        int pairs = members * ReservedPairsPerMember;
+        if (_current.Length < pairs)
+        {
+            Array.Resize(ref _current, pairs);
+        }
+        if (_previous.Length < pairs)
+        {
+            Array.Resize(ref _previous, pairs);
+        }
+        if (_scratch.Length < pairs)
+        {
+            _scratch = new Pair[pairs];
+        }
+        if (_order.Length < pairs)
+        {
+            _order = new SortRecord[pairs];
+            _orderScratch = new SortRecord[pairs];
+        }
+        if (_events.Length < pairs * 2)
+        {
+            _events = new TriggerEvent[pairs * 2];
+        }
+    }
+
     /// <summary>Places every member from its current transform and finds its body.</summary>
     private void Place()
     {
@@ -170,6 +205,7 @@ public sealed partial class PhysicsWorld
         {
             _shapes = new Member[Math.Max(n, _shapes.Length * 2)];
             _hot = new Hot[_shapes.Length];
+            Reserve(_shapes.Length);
         }
         int version = _world.hierarchyVersion;
         for (int i = 0; i < n; i++)

@@ -1,11 +1,10 @@
 using Engine;
 using Pembo.AdvertisementModule;
-using Xunit.Abstractions;
 
 namespace Game.Tests.Sdk;
 
 [Collection("GameWorld")]
-public sealed class AdsCountTests(ITestOutputHelper output)
+public sealed class AdsCountTests
 {
     private static string SaveFile(SdkWorld w) => Path.Combine(w.DataPath!, "Saves", "adscount.dat");
 
@@ -132,8 +131,7 @@ public sealed class AdsCountTests(ITestOutputHelper output)
     {
         if (how == Unreadable.NoReadPermission && !Privileges.PermissionsBind)
         {
-            output.WriteLine(Privileges.Skipped);
-            return;
+            Assert.Skip(Privileges.Skipped);
         }
         using var w = new SdkWorld(dataFolder: true);
         string file = SaveFile(w);
@@ -185,10 +183,7 @@ public sealed class AdsCountTests(ITestOutputHelper output)
     [InlineData(NotAFile.Kind.LinkToRandom)]
     public void AFileThatIsNoPlainFileIsNeitherReadNorReplacedAndTheAdStillShows(NotAFile.Kind kind)
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         using var w = new SdkWorld(dataFolder: true);
         string file = SaveFile(w);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
@@ -209,10 +204,7 @@ public sealed class AdsCountTests(ITestOutputHelper output)
     [Fact]
     public void ALinkPlantedAtTheTemporaryNameIsNeverWrittenThrough()
     {
-        if (OperatingSystem.IsWindows())
-        {
-            return;
-        }
+        Assert.SkipWhen(OperatingSystem.IsWindows(), "needs Unix links, pipes or device files");
         using var w = new SdkWorld(dataFolder: true);
         string file = SaveFile(w);
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);

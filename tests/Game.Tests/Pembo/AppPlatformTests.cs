@@ -18,7 +18,7 @@ public sealed class AppPlatformTests
         var check = new TaskCompletionSource<DependencyStatus>(TaskCreationOptions.RunContinuationsAsynchronously);
         using SdkWorld w = BootWithCheck(() => check.Task);
         w.Log.Clear();
-        Task.Run(() => check.SetResult(DependencyStatus.Available));
+        Task.Run(() => check.SetResult(DependencyStatus.Available), TestContext.Current.CancellationToken);
 
         // the continuation only posts its work; nothing touches the game until the next frame runs it
         var watch = System.Diagnostics.Stopwatch.StartNew();

@@ -144,7 +144,7 @@ public sealed class KeysTests
     }
 
     [Fact]
-    public void Every_event_file_line_is_one_json_object_with_unique_keys_after_its_run_start_line()
+    public void EveryEventFileLineIsOneJsonObjectWithUniqueKeysAfterItsRunStartLine()
     {
         using SdkWorld w = new SdkWorld(dataFolder: true).BootAndLoadAds();
         w.Sdk.ShowInterstitialAd("restartLevel");
@@ -165,7 +165,7 @@ public sealed class KeysTests
     }
 
     [Fact]
-    public void Each_run_marks_its_start_so_runs_sharing_a_file_can_be_told_apart()
+    public void EachRunMarksItsStartSoRunsSharingAFileCanBeToldApart()
     {
         string dir = Path.Combine(Path.GetTempPath(), "arenaballs-events-" + Guid.NewGuid().ToString("N"));
         try

@@ -52,7 +52,7 @@ public sealed class ArenaContactsTests
     }
 
     [Fact]
-    public void Each_booster_type_acts_sounds_and_hides()
+    public void EachBoosterTypeActsSoundsAndHides()
     {
         using MatchWorld m = Playing();
         // type, level before, level after, its sound (none for the speed reset)
@@ -98,7 +98,7 @@ public sealed class ArenaContactsTests
     }
 
     [Fact]
-    public void The_snitch_gives_its_amount_up_to_level_100_and_doubles_the_level_above()
+    public void TheSnitchGivesItsAmountUpToLevel100AndDoublesTheLevelAbove()
     {
         using MatchWorld m = Playing();
         SnitchBehaviour snitch = m.world.FindObjectsOfType<SnitchBehaviour>().Single();
@@ -141,7 +141,7 @@ public sealed class ArenaContactsTests
     }
 
     [Fact]
-    public void An_obstacle_grinds_per_step_and_collider_down_to_50_with_sparks()
+    public void AnObstacleGrindsPerStepAndColliderDownTo50WithSparks()
     {
         using MatchWorld m = Playing();
         GameObject sparks = m.player.PlayerImpactParticle!;
@@ -177,7 +177,7 @@ public sealed class ArenaContactsTests
     }
 
     [Fact]
-    public void A_protected_player_is_not_ground_but_still_eats()
+    public void AProtectedPlayerIsNotGroundButStillEats()
     {
         using MatchWorld m = Playing(protectionOver: false);
         Assert.True(m.player.IsPlayerRevived);
@@ -207,7 +207,7 @@ public sealed class ArenaContactsTests
     }
 
     [Fact]
-    public void Pieces_eaten_in_one_step_each_sound()
+    public void PiecesEatenInOneStepEachSound()
     {
         using MatchWorld m = Playing();
         List<PieceBehaviour> pieces = Pieces(m, 3, 5f);
@@ -233,7 +233,7 @@ public sealed class ArenaContactsTests
     }
 
     [Fact]
-    public void A_ball_killed_earlier_in_the_step_eats_nothing_more_in_it()
+    public void ABallKilledEarlierInTheStepEatsNothingMoreInIt()
     {
         using MatchWorld m = Playing();
         Vector3 away = m.player.transform.position + new Vector3(0f, 0f, -3f);

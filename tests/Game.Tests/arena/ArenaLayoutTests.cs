@@ -35,7 +35,7 @@ public sealed class ArenaLayoutTests
     }
 
     [Fact]
-    public void Pools_hold_every_placeholder_the_detector_reaches_at_the_largest_scale()
+    public void PoolsHoldEveryPlaceholderTheDetectorReachesAtTheLargestScale()
     {
         var s = new Shipped();
         // the detector is a child of the ball's holder: its reach grows with the ball
@@ -58,7 +58,7 @@ public sealed class ArenaLayoutTests
     }
 
     [Fact]
-    public void The_start_point_boosters_and_obstacles_stand_clear_of_placeholders()
+    public void TheStartPointBoostersAndObstaclesStandClearOfPlaceholders()
     {
         var s = new Shipped();
         Assert.All(s.points, p => Assert.True(new Vector2(p.x, p.z).Length() >= s.layout.clearRadius, $"{p} is in the start area"));
@@ -82,7 +82,7 @@ public sealed class ArenaLayoutTests
     }
 
     [Fact]
-    public void Points_keep_their_gap_and_an_earlier_group_keeps_its_points()
+    public void PointsKeepTheirGapAndAnEarlierGroupKeepsItsPoints()
     {
         var map = new MapSettingsData { mapLeftOffsetX = -10f, mapRightOffsetX = 10f, mapBottomOffsetZ = -10f, mapTopOffsetZ = 10f };
         var layout = new ArenaLayout

@@ -48,7 +48,7 @@ public sealed class ArenaPickupTests
         m.world.Find("Player Pickup Dedector")!.GetComponent<SphereCollider>()!.bounds.extents.X;
 
     [Fact]
-    public void Pickups_stand_only_on_placeholders_inside_the_detector_and_follow_the_ball()
+    public void PickupsStandOnlyOnPlaceholdersInsideTheDetectorAndFollowTheBall()
     {
         using MatchWorld m = Playing();
         List<CollectableBehaviour> near = Out(m);
@@ -73,7 +73,7 @@ public sealed class ArenaPickupTests
     }
 
     [Fact]
-    public void A_taken_pickup_comes_back_after_its_respawn_time_and_gives_its_amount()
+    public void ATakenPickupComesBackAfterItsRespawnTimeAndGivesItsAmount()
     {
         using MatchWorld m = Playing();
         CollectableBehaviour c = Out(m).OrderBy(x => x.transform.position.Length()).First();
@@ -96,7 +96,7 @@ public sealed class ArenaPickupTests
     }
 
     [Fact]
-    public void A_hidden_pickup_keeps_its_gem_still_and_grows_it_in_from_small_when_it_shows_again()
+    public void AHiddenPickupKeepsItsGemStillAndGrowsItInFromSmallWhenItShowsAgain()
     {
         using MatchWorld m = Playing();
         CollectableBehaviour c = Out(m).OrderBy(x => x.transform.position.Length()).First();
@@ -119,7 +119,7 @@ public sealed class ArenaPickupTests
     }
 
     [Fact]
-    public void A_pickup_taken_and_left_before_its_return_comes_back_once_to_its_pool_and_spot()
+    public void APickupTakenAndLeftBeforeItsReturnComesBackOnceToItsPoolAndSpot()
     {
         using MatchWorld m = Playing();
         // a pickup far from the start point, beyond the detector's reach from there
@@ -151,7 +151,7 @@ public sealed class ArenaPickupTests
     }
 
     [Fact]
-    public void A_pickup_placed_and_eaten_within_one_frame_gives_its_amount()
+    public void APickupPlacedAndEatenWithinOneFrameGivesItsAmount()
     {
         using MatchWorld m = Playing();
         m.host.frameTime = 0.06; // three physics steps a frame
@@ -165,7 +165,7 @@ public sealed class ArenaPickupTests
     }
 
     [Fact]
-    public void A_pickup_sent_back_by_the_detector_in_the_step_a_ball_meets_it_stays_shown_and_untaken()
+    public void APickupSentBackByTheDetectorInTheStepABallMeetsItStaysShownAndUntaken()
     {
         using MatchWorld m = Playing();
         // a small detector ahead of the ball: in one move the ball reaches the pickup and the detector leaves it
@@ -187,7 +187,7 @@ public sealed class ArenaPickupTests
     }
 
     [Fact]
-    public void Placeholders_of_other_kinds_put_one_more_out_on_every_meeting_with_their_rotation()
+    public void PlaceholdersOfOtherKindsPutOneMoreOutOnEveryMeetingWithTheirRotation()
     {
         using MatchWorld m = Playing();
         m.host.StepSeconds(1.5); // the pieces' pool fills gradually

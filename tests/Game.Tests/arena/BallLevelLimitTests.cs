@@ -14,7 +14,7 @@ public class BallLevelLimitTests
     [InlineData(60f, Down, float.NegativeInfinity, float.MaxValue)]
     [InlineData(60f, Down, float.NaN, 60f)]
     [InlineData(3e38f, Down, -3e38f, float.MaxValue)]
-    public void A_level_is_never_infinite_or_nan(float start, bool increase, float amount, float expected)
+    public void ALevelIsNeverInfiniteOrNan(float start, bool increase, float amount, float expected)
     {
         float level = start;
         if (increase)

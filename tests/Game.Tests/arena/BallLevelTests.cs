@@ -19,7 +19,7 @@ public class BallLevelTests
     [InlineData(BallDeath.AtZeroOrBelow, 51f, Down, 1e6f, 0f, true)]
     [InlineData(BallDeath.AtZeroOrBelow, 0f, Down, 5f, 0f, true)] // found at 0, the player's ball goes again
     [InlineData(BallDeath.AtZeroOrBelow, 50f, Down, 10f, 50f, false)]
-    public void Amounts_are_floored_decreases_stop_at_fifty_and_death_follows_the_callers_rule(BallDeath rule, float start, bool increase, float amount, float expected, bool dead)
+    public void AmountsAreFlooredDecreasesStopAtFiftyAndDeathFollowsTheCallersRule(BallDeath rule, float start, bool increase, float amount, float expected, bool dead)
     {
         float level = start;
         bool died = false;
@@ -43,7 +43,7 @@ public class BallLevelTests
     [InlineData(3f, 3f, 2.9f, 0f)] // equal ends: no division, only below or not
     [InlineData(3f, 3f, 3f, 1f)]
     [InlineData(4f, 2f, 3f, 1f)]
-    public void The_size_fraction_is_clamped_and_survives_a_record_with_equal_ends(float min, float max, float scale, float expected)
+    public void TheSizeFractionIsClampedAndSurvivesARecordWithEqualEnds(float min, float max, float scale, float expected)
     {
         float t = BallSize.Fraction(scale, new ScaleSettingsData { minScale = min, maxScale = max });
         Assert.Equal(expected, t, 5);

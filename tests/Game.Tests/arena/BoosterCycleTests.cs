@@ -53,7 +53,7 @@ public sealed class BoosterCycleTests
         [.. required.Select((r, i) => new ScaleSettingsData.ScalePresetClass { sizeLevel = i + 1, requiredScaleAmount = r })];
 
     [Fact]
-    public void Hidden_for_its_spawn_time_shown_for_its_show_time_and_a_pick_up_starts_over()
+    public void HiddenForItsSpawnTimeShownForItsShowTimeAndAPickUpStartsOver()
     {
         var r = new Rig(Settings(spawn: 4f, show: 6f), Presets(1f));
         // (time, shown); taken at 16 s
@@ -78,7 +78,7 @@ public sealed class BoosterCycleTests
     }
 
     [Fact]
-    public void Each_booster_keeps_its_own_spawn_time_for_every_cycle()
+    public void EachBoosterKeepsItsOwnSpawnTimeForEveryCycle()
     {
         var t = new TestWorld();
         t.host.frameTime = 0.02;
@@ -130,7 +130,7 @@ public sealed class BoosterCycleTests
     [InlineData(new[] { 3f }, 0.5f, 1f)]
     [InlineData(new[] { 1f, 4f, 2f }, 3f, 1f)] // out of order: the walk stops at the first requirement above the scale
     [InlineData(new[] { 1f, 4f, 2f }, 5f, 3f)]
-    public void The_footprint_at_each_showing_follows_the_preset_the_player_reached(float[] required, float playerScale, float size)
+    public void TheFootprintAtEachShowingFollowsThePresetThePlayerReached(float[] required, float playerScale, float size)
     {
         var r = new Rig(Settings(spawn: 1f, show: 1f), Presets(required), playerScale);
         r.At(1.1);
@@ -140,7 +140,7 @@ public sealed class BoosterCycleTests
     }
 
     [Fact]
-    public void The_footprint_is_set_anew_each_time_it_shows_and_not_between()
+    public void TheFootprintIsSetAnewEachTimeItShowsAndNotBetween()
     {
         var r = new Rig(Settings(spawn: 1f, show: 1f), Presets(1f, 2f, 4f));
         r.At(1.1);
@@ -157,7 +157,7 @@ public sealed class BoosterCycleTests
     [InlineData(false, true)] // no size presets
     [InlineData(true, false)] // no "Player Holder"
     [InlineData(false, false)]
-    public void Without_presets_or_a_player_it_blinks_on_at_its_smallest_size_with_one_warning(bool presets, bool withPlayer)
+    public void WithoutPresetsOrAPlayerItBlinksOnAtItsSmallestSizeWithOneWarning(bool presets, bool withPlayer)
     {
         var r = new Rig(Settings(spawn: 1f, show: 1f, minSize: 1.5f, maxSize: 3f), presets ? Presets(1f, 2f) : [], 2f, withPlayer);
         int shows = 0;

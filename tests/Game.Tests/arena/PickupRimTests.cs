@@ -16,7 +16,7 @@ public sealed class PickupRimTests
     [Theory]
     [InlineData(PoolManager.PoolName.CollectableSmall)]
     [InlineData(PoolManager.PoolName.CollectableBig)]
-    public void A_placeholder_at_the_detectors_rim_holds_at_most_one_pickup_and_gives_it_back(PoolManager.PoolName kind)
+    public void APlaceholderAtTheDetectorsRimHoldsAtMostOnePickupAndGivesItBack(PoolManager.PoolName kind)
     {
         using var m = new MatchWorld();
         m.host.frameTime = 0.02;
@@ -90,7 +90,7 @@ public sealed class PickupRimTests
     [InlineData(3f, 1.0, 4.0)]
     [InlineData(3f, 2.9, 5.9)]
     [InlineData(0.5f, null, 0.5)]
-    public void A_taken_pickup_stays_hidden_for_its_respawn_time_counted_from_the_last_take(float respawn, double? secondTake, double showsAt)
+    public void ATakenPickupStaysHiddenForItsRespawnTimeCountedFromTheLastTake(float respawn, double? secondTake, double showsAt)
     {
         var t = new TestWorld();
         t.host.frameTime = 0.02;
@@ -160,7 +160,7 @@ public sealed class PickupRimTests
     [Theory]
     [InlineData(true)]
     [InlineData(false)]
-    public void A_pickup_taken_in_a_physics_step_or_an_update_stays_hidden_its_full_respawn_time(bool inPhysicsStep)
+    public void APickupTakenInAPhysicsStepOrAnUpdateStaysHiddenItsFullRespawnTime(bool inPhysicsStep)
     {
         var t = new TestWorld();
         t.host.frameTime = 1.0 / 64.0;
@@ -184,7 +184,7 @@ public sealed class PickupRimTests
     [InlineData(false, 0f, 0f)]
     [InlineData(true, 90f, 180f)]
     [InlineData(true, -45f, -90f)]
-    public void An_obstacle_turns_by_its_amount_per_second_only_when_it_can_rotate(bool canRotate, float amount, float yaw)
+    public void AnObstacleTurnsByItsAmountPerSecondOnlyWhenItCanRotate(bool canRotate, float amount, float yaw)
     {
         var t = new TestWorld();
         t.host.frameTime = 0.02;

@@ -15,7 +15,7 @@ public sealed class PickupSoakTests
     /// made or lost once play is under way, and nothing is logged.
     /// </summary>
     [Fact]
-    public void Four_minutes_round_the_whole_platform_keep_the_pools_whole_and_the_log_clean()
+    public void FourMinutesRoundTheWholePlatformKeepThePoolsWholeAndTheLogClean()
     {
         using var m = new MatchWorld();
         m.host.frameTime = 0.02;

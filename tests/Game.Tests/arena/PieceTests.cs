@@ -22,7 +22,7 @@ public class PieceTests
     [InlineData(0f, new[] { 0f })]
     [InlineData(100f, new[] { 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f })]
     [InlineData(107f, new[] { 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f, 5f })]
-    public void A_level_splits_into_its_pieces(float level, float[] expected)
+    public void ALevelSplitsIntoItsPieces(float level, float[] expected)
     {
         var rig = new PlayerRig(withPools: true);
         List<PieceBehaviour> pieces = Drop(rig, level);
@@ -35,7 +35,7 @@ public class PieceTests
     [InlineData(99f, 15)]
     [InlineData(100f, 20)]
     [InlineData(5000f, 20)]
-    public void Piece_counts_by_level(float level, int count)
+    public void PieceCountsByLevel(float level, int count)
     {
         var rig = new PlayerRig(withPools: true);
         Assert.Equal(count, Drop(rig, level).Count);
@@ -48,7 +48,7 @@ public class PieceTests
     [InlineData(3.01f, 14f, 18f)]
     [InlineData(7f, 14f, 18f)]
     [InlineData(7.5f, 20f, 24f)]
-    public void Throw_speed_depends_on_the_killer_scale(float killerScale, float min, float max)
+    public void ThrowSpeedDependsOnTheKillerScale(float killerScale, float min, float max)
     {
         var rig = new PlayerRig(withPools: true);
         rig.holder.position = new Vector3(5f, 0.5f, -3f);
@@ -87,7 +87,7 @@ public class PieceTests
     [InlineData(-28.5f, 28.5f, -1f, 0.1f)]
     [InlineData(-28.5f, -28.5f, -1f, -1f)]
     [InlineData(28.5f, -28.5f, 0.1f, -1f)]
-    public void Pieces_thrown_at_an_edge_stay_on_the_platform(float x, float z, float dx, float dz)
+    public void PiecesThrownAtAnEdgeStayOnThePlatform(float x, float z, float dx, float dz)
     {
         var rig = new PlayerRig(withPools: true);
         rig.holder.position = new Vector3(x, rig.holder.position.Y, z);
@@ -113,7 +113,7 @@ public class PieceTests
     }
 
     [Fact]
-    public void Pieces_colour_with_the_skin_and_vanish_after_their_time()
+    public void PiecesColourWithTheSkinAndVanishAfterTheirTime()
     {
         var rig = new PlayerRig(withPools: true);
         List<PieceBehaviour> pieces = Drop(rig, 10f, isPlayerPiece: true);
@@ -131,7 +131,7 @@ public class PieceTests
     }
 
     [Fact]
-    public void A_despawn_clears_the_flags_that_a_second_eater_checks()
+    public void ADespawnClearsTheFlagsThatASecondEaterChecks()
     {
         var rig = new PlayerRig(withPools: true);
         PieceBehaviour piece = Drop(rig, 1f, isPlayerPiece: true)[0];

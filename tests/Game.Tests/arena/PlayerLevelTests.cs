@@ -7,7 +7,7 @@ namespace Game.Tests;
 public class PlayerLevelTests
 {
     [Fact]
-    public void First_start_is_level_ten_protected_and_stored_as_the_best()
+    public void FirstStartIsLevelTenProtectedAndStoredAsTheBest()
     {
         var rig = new PlayerRig();
         Assert.Equal(10f, rig.ball.PlayerLevel);
@@ -29,7 +29,7 @@ public class PlayerLevelTests
     [InlineData(60f, false, 9.9f, 51f, false)]
     [InlineData(51f, false, 51f, 0f, true)]
     [InlineData(51f, false, 1e6f, 0f, true)]
-    public void Level_arithmetic_floors_amounts_and_keeps_fifty_as_a_floor(float start, bool increase, float amount, float expected, bool eliminated)
+    public void LevelArithmeticFloorsAmountsAndKeepsFiftyAsAFloor(float start, bool increase, float amount, float expected, bool eliminated)
     {
         var rig = new PlayerRig();
         rig.SetLevel(start);
@@ -47,7 +47,7 @@ public class PlayerLevelTests
     }
 
     [Fact]
-    public void A_decrease_is_not_reported_to_the_leaderboard()
+    public void ADecreaseIsNotReportedToTheLeaderboard()
     {
         var rig = new PlayerRig();
         rig.SetLevel(80f);
@@ -59,7 +59,7 @@ public class PlayerLevelTests
     }
 
     [Fact]
-    public void A_second_elimination_at_zero_hides_again_without_a_second_fail()
+    public void ASecondEliminationAtZeroHidesAgainWithoutASecondFail()
     {
         var rig = new PlayerRig();
         rig.SetLevel(51f);
@@ -74,7 +74,7 @@ public class PlayerLevelTests
     }
 
     [Fact]
-    public void The_best_level_is_stored_only_when_beaten()
+    public void TheBestLevelIsStoredOnlyWhenBeaten()
     {
         var rig = new PlayerRig();
         rig.t.prefs.SetFloat(StoredKeys.BestScoreLevel, 70f);
@@ -86,7 +86,7 @@ public class PlayerLevelTests
     }
 
     [Fact]
-    public void Size_follows_the_scale_list_and_the_label_shrinks_as_the_ball_grows()
+    public void SizeFollowsTheScaleListAndTheLabelShrinksAsTheBallGrows()
     {
         var rig = new PlayerRig();
         PlayerLook look = new();
@@ -113,7 +113,7 @@ public class PlayerLevelTests
     [InlineData(1, KeyCode.Alpha8, 0f)]
     [InlineData(0, KeyCode.Alpha1, 10f)]
     [InlineData(2, KeyCode.Alpha2, 10f)]
-    public void Number_keys_change_the_level_only_while_cheats_are_on(int cheat, KeyCode key, float expected)
+    public void NumberKeysChangeTheLevelOnlyWhileCheatsAreOn(int cheat, KeyCode key, float expected)
     {
         var rig = new PlayerRig();
         rig.data.isCheatActive = cheat;
@@ -131,7 +131,7 @@ public class PlayerLevelTests
     [InlineData(1234567f, "1234567")]
     [InlineData(10000000f, "1E+07")]
     [InlineData(12345678f, "1.234568E+07")]
-    public void Level_text_for_analytics_has_at_most_seven_digits(float level, string expected)
+    public void LevelTextForAnalyticsHasAtMostSevenDigits(float level, string expected)
     {
         CultureInfo before = CultureInfo.CurrentCulture;
         try

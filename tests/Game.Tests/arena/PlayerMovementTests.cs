@@ -7,7 +7,7 @@ namespace Game.Tests;
 public class PlayerMovementTests
 {
     [Fact]
-    public void Start_writes_the_default_speeds_into_the_shared_record()
+    public void StartWritesTheDefaultSpeedsIntoTheSharedRecord()
     {
         var rig = new PlayerRig();
         Assert.Equal(4f, rig.shared.moveSpeed);
@@ -18,7 +18,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void First_tap_starts_play_and_before_any_steering_the_ball_only_spins()
+    public void FirstTapStartsPlayAndBeforeAnySteeringTheBallOnlySpins()
     {
         var rig = new PlayerRig();
         rig.host.Tap(PlayerRig.ArenaPoint);
@@ -45,7 +45,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void The_stick_steers_and_letting_go_keeps_the_heading()
+    public void TheStickSteersAndLettingGoKeepsTheHeading()
     {
         var rig = new PlayerRig();
         rig.StartPlay();
@@ -71,7 +71,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void A_third_finger_on_the_screen_leaves_the_heading_as_it_was()
+    public void AThirdFingerOnTheScreenLeavesTheHeadingAsItWas()
     {
         var rig = new PlayerRig();
         rig.StartPlay();
@@ -91,7 +91,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void The_press_that_starts_play_steers_without_lifting_and_its_release_zeroes_the_direction()
+    public void ThePressThatStartsPlaySteersWithoutLiftingAndItsReleaseZeroesTheDirection()
     {
         var rig = new PlayerRig();
         rig.game.isLevelStarted = true;
@@ -120,7 +120,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void Only_a_press_the_stick_took_steers_it()
+    public void OnlyAPressTheStickTookSteersIt()
     {
         var rig = new PlayerRig();
         rig.StartPlay();
@@ -138,7 +138,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void The_stick_shows_its_base_under_the_finger_and_rests_when_released()
+    public void TheStickShowsItsBaseUnderTheFingerAndRestsWhenReleased()
     {
         var rig = new PlayerRig();
         rig.StartPlay();
@@ -165,7 +165,7 @@ public class PlayerMovementTests
 
     [Theory]
     [MemberData(nameof(EdgeCases))]
-    public void Balls_slide_along_the_edges_and_never_leave_the_platform(string name, float half, float scale, Vector3 start, Vector3 heading, int steps, Vector3 expected)
+    public void BallsSlideAlongTheEdgesAndNeverLeaveThePlatform(string name, float half, float scale, Vector3 start, Vector3 heading, int steps, Vector3 expected)
     {
         _ = name;
         var rig = new PlayerRig();
@@ -186,7 +186,7 @@ public class PlayerMovementTests
     [InlineData(0f, 1f)]
     [InlineData(-1f, 0f)]
     [InlineData(0.7071f, 0.7071f)]
-    public void A_ball_that_grew_into_an_edge_is_never_frozen(float hx, float hz)
+    public void ABallThatGrewIntoAnEdgeIsNeverFrozen(float hx, float hz)
     {
         var rig = new PlayerRig();
         rig.Rolling(new Vector3(hx, 0f, hz));
@@ -201,7 +201,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void A_ball_wider_than_the_platform_keeps_to_its_middle_and_still_rolls()
+    public void ABallWiderThanThePlatformKeepsToItsMiddleAndStillRolls()
     {
         var rig = new PlayerRig();
         rig.Rolling(new Vector3(0f, 0f, 1f));
@@ -215,7 +215,7 @@ public class PlayerMovementTests
     }
 
     [Fact]
-    public void Movement_pauses_while_the_level_has_ended_and_resumes_without_a_new_tap()
+    public void MovementPausesWhileTheLevelHasEndedAndResumesWithoutANewTap()
     {
         var rig = new PlayerRig();
         rig.Rolling(new Vector3(1f, 0f, 0f));

@@ -9,7 +9,7 @@ namespace Game.Tests;
 public class PlayerSceneTests
 {
     [Fact]
-    public void In_the_scene_the_stick_steers_the_ball_and_hides_with_the_in_game_panel()
+    public void InTheSceneTheStickSteersTheBallAndHidesWithTheInGamePanel()
     {
         using var m = new MatchWorld();
         Transform ball = m.world.Find(BallHolder.PlayerHolderName)!.transform;
@@ -45,7 +45,7 @@ public class PlayerSceneTests
     }
 
     [Fact]
-    public void With_a_tutorial_status_other_than_1_the_controls_show_no_steering_text_and_the_second_hint_hides_after_five_seconds()
+    public void WithATutorialStatusOtherThan1TheControlsShowNoSteeringTextAndTheSecondHintHidesAfterFiveSeconds()
     {
         var stored = new MemorySettingsStore();
         stored.SetInt("tutorialStatus", 0);

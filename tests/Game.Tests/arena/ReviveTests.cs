@@ -9,7 +9,7 @@ public class ReviveTests
     private static Material MeshMaterial(PlayerRig rig) => rig.ball.playerMesh!.GetComponent<MeshRenderer>()!.material!;
 
     [Fact]
-    public void The_first_tap_revives_with_four_seconds_of_blinking_protection()
+    public void TheFirstTapRevivesWithFourSecondsOfBlinkingProtection()
     {
         var rig = new PlayerRig();
         Material own = MeshMaterial(rig);
@@ -33,7 +33,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void Eliminated_at_150_and_revived_comes_back_at_150_without_its_own_pieces()
+    public void EliminatedAt150AndRevivedComesBackAt150WithoutItsOwnPieces()
     {
         var rig = new PlayerRig(withPools: true);
         rig.StartPlay();
@@ -66,7 +66,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void Eliminated_by_the_level_dropping_to_zero_comes_back_at_ten()
+    public void EliminatedByTheLevelDroppingToZeroComesBackAtTen()
     {
         var rig = new PlayerRig();
         rig.StartPlay();
@@ -79,7 +79,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void A_revive_during_a_blink_restarts_the_protection_and_ends_on_the_own_material()
+    public void AReviveDuringABlinkRestartsTheProtectionAndEndsOnTheOwnMaterial()
     {
         var rig = new PlayerRig();
         Material own = MeshMaterial(rig);
@@ -98,7 +98,7 @@ public class ReviveTests
     }
 
     [Fact]
-    public void An_elimination_right_after_a_revive_keeps_the_trigger_off()
+    public void AnEliminationRightAfterAReviveKeepsTheTriggerOff()
     {
         var rig = new PlayerRig();
         rig.StartPlay();
@@ -117,7 +117,7 @@ public class ReviveTests
     [InlineData(0, 100f, 48f, true)]
     [InlineData(1, 200f, 42f, false)]
     [InlineData(2, 200f, 42f, false)]
-    public void Start_bigger_multiplies_by_ten_then_by_two_then_adds_nothing(int uses, float level, float fov, bool buttonBack)
+    public void StartBiggerMultipliesByTenThenByTwoThenAddsNothing(int uses, float level, float fov, bool buttonBack)
     {
         var rig = new PlayerRig();
         var button = new GameObject(rig.world, "Start Bigger Button");

@@ -37,7 +37,7 @@ public sealed class SnitchRunTests
     [InlineData(1, 6f, 0.3f, 1f)]
     [InlineData(2, 12f, 0.3f, 1f)] // fast: many frames blocked at an edge
     [InlineData(3, 4f, 2f, 4f)] // long straight runs into the edges
-    public void It_runs_all_over_the_platform_and_never_past_an_edge(int seed, float speed, float minExplore, float maxExplore)
+    public void ItRunsAllOverThePlatformAndNeverPastAnEdge(int seed, float speed, float minExplore, float maxExplore)
     {
         (TestWorld t, SnitchBehaviour s) = Snitch(Settings(speed: speed, minExplore: minExplore, maxExplore: maxExplore), Map(5f), seed);
         Transform tr = s.transform;
@@ -75,7 +75,7 @@ public sealed class SnitchRunTests
     [InlineData(2f, 2f)]
     [InlineData(0.5f, 1.5f)]
     [InlineData(0.02f, 0.02f)] // every frame
-    public void The_heading_changes_between_the_two_explore_durations(float min, float max)
+    public void TheHeadingChangesBetweenTheTwoExploreDurations(float min, float max)
     {
         (TestWorld t, SnitchBehaviour s) = Snitch(Settings(minExplore: min, maxExplore: max, speed: 0.5f), Map(1000f));
         t.host.Step(10);
@@ -114,7 +114,7 @@ public sealed class SnitchRunTests
     [Theory]
     [InlineData(null)]
     [InlineData(2.0)]
-    public void A_caught_snitch_waits_hidden_and_still_then_runs_again_from_a_new_place(double? secondCatch)
+    public void ACaughtSnitchWaitsHiddenAndStillThenRunsAgainFromANewPlace(double? secondCatch)
     {
         (TestWorld t, SnitchBehaviour s) = Snitch(Settings(respawn: 5f, box: 3f), Map(10f));
         t.host.StepSeconds(5.1);

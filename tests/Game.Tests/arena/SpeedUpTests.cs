@@ -14,7 +14,7 @@ public class SpeedUpTests
     }
 
     [Fact]
-    public void Holding_a_full_bar_gives_its_whole_duration_then_refills_although_still_held()
+    public void HoldingAFullBarGivesItsWholeDurationThenRefillsAlthoughStillHeld()
     {
         PlayerRig rig = Playing();
         rig.movement.SpeedUpButtonPressed();
@@ -33,7 +33,7 @@ public class SpeedUpTests
     }
 
     [Fact]
-    public void Half_a_bar_drains_in_half_the_time_and_refills_in_half_the_refill()
+    public void HalfABarDrainsInHalfTheTimeAndRefillsInHalfTheRefill()
     {
         PlayerRig rig = Playing();
         rig.movement.SpeedUpButtonPressed();
@@ -55,7 +55,7 @@ public class SpeedUpTests
     }
 
     [Fact]
-    public void A_press_on_an_empty_bar_and_its_release_run_one_refill_only()
+    public void APressOnAnEmptyBarAndItsReleaseRunOneRefillOnly()
     {
         PlayerRig rig = Playing();
         rig.movement.currentPower = 0f;
@@ -73,7 +73,7 @@ public class SpeedUpTests
     }
 
     [Fact]
-    public void A_speed_booster_stops_the_drain_ignores_presses_and_leaves_the_bar_where_it_was()
+    public void ASpeedBoosterStopsTheDrainIgnoresPressesAndLeavesTheBarWhereItWas()
     {
         PlayerRig rig = Playing();
         rig.movement.SpeedUpButtonPressed();
@@ -98,7 +98,7 @@ public class SpeedUpTests
     }
 
     [Fact]
-    public void The_button_forwards_press_and_release_and_its_fill_follows_the_power()
+    public void TheButtonForwardsPressAndReleaseAndItsFillFollowsThePower()
     {
         PlayerRig rig = Playing();
         SpeedUpButton button = rig.controls.speedUpButton;
@@ -121,7 +121,7 @@ public class SpeedUpTests
     }
 
     [Fact]
-    public void A_button_hidden_while_held_lets_go_of_the_speed_up()
+    public void AButtonHiddenWhileHeldLetsGoOfTheSpeedUp()
     {
         PlayerRig rig = Playing();
         SpeedUpButton button = rig.controls.speedUpButton;

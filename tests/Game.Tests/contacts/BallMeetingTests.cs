@@ -28,7 +28,7 @@ public sealed class BallMeetingTests
     }
 
     [Fact]
-    public void A_strictly_bigger_enemy_eats_another_and_drops_its_pieces_only_in_the_camera_view()
+    public void AStrictlyBiggerEnemyEatsAnotherAndDropsItsPiecesOnlyInTheCameraView()
     {
         using MatchWorld m = Home();
         EnemyBehaviour[] balls = Take(m, 6);
@@ -71,7 +71,7 @@ public sealed class BallMeetingTests
     }
 
     [Fact]
-    public void Two_enemies_entering_one_in_the_same_step_eat_it_once()
+    public void TwoEnemiesEnteringOneInTheSameStepEatItOnce()
     {
         using MatchWorld m = Home();
         EnemyBehaviour[] balls = Take(m, 3);
@@ -97,7 +97,7 @@ public sealed class BallMeetingTests
     }
 
     [Fact]
-    public void The_player_and_an_enemy_entering_one_in_the_same_step_eat_it_once()
+    public void ThePlayerAndAnEnemyEnteringOneInTheSameStepEatItOnce()
     {
         using MatchWorld m = Playing();
         EnemyBehaviour[] balls = Take(m, 2);
@@ -128,7 +128,7 @@ public sealed class BallMeetingTests
     }
 
     [Fact]
-    public void The_player_eats_an_enemy_not_bigger_than_itself_with_the_count_banner_skull_sound_and_pieces()
+    public void ThePlayerEatsAnEnemyNotBiggerThanItselfWithTheCountBannerSkullSoundAndPieces()
     {
         using MatchWorld m = Playing();
         EnemyBehaviour[] balls = Take(m, 2);
@@ -163,7 +163,7 @@ public sealed class BallMeetingTests
     private static string i2s(int n) => n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     [Fact]
-    public void A_bigger_enemy_eats_the_player_dropping_its_own_pieces_naming_it_in_the_banner_and_failing_the_level()
+    public void ABiggerEnemyEatsThePlayerDroppingItsOwnPiecesNamingItInTheBannerAndFailingTheLevel()
     {
         using MatchWorld m = Playing();
         EnemyBehaviour e = Take(m, 1)[0];
@@ -200,7 +200,7 @@ public sealed class BallMeetingTests
     }
 
     [Fact]
-    public void A_protected_player_neither_eats_nor_is_eaten_and_after_the_level_end_a_bigger_enemy_does_nothing()
+    public void AProtectedPlayerNeitherEatsNorIsEatenAndAfterTheLevelEndABiggerEnemyDoesNothing()
     {
         using MatchWorld m = Playing();
         SetPlayerLevel(m, 50f);

@@ -14,7 +14,7 @@ public sealed class EnemyContactsTests
     private static int AllSounds(MatchWorld m) => Enum.GetValues<AudioManager.audioInGameClipName>().Sum(m.Played);
 
     [Fact]
-    public void An_enemy_takes_pickups_boosters_and_the_snitch_with_the_shared_level_arithmetic_and_no_sound()
+    public void AnEnemyTakesPickupsBoostersAndTheSnitchWithTheSharedLevelArithmeticAndNoSound()
     {
         using MatchWorld m = Home();
         EnemyBehaviour e = Take(m, 1)[0];

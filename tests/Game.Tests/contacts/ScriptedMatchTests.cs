@@ -1,5 +1,4 @@
 using Engine;
-using Xunit.Abstractions;
 
 namespace Game.Tests;
 
@@ -17,7 +16,7 @@ public sealed class ScriptedMatchTests(ITestOutputHelper output)
     [InlineData(7)]
     [InlineData(42)]
     [InlineData(1234)]
-    public void A_scripted_match_eats_is_eaten_and_keeps_its_counts(int seed)
+    public void AScriptedMatchEatsIsEatenAndKeepsItsCounts(int seed)
     {
         using var m = new MatchWorld(new Dictionary<string, string> { ["reviveCount"] = "1000", ["restartAd"] = "0" }, seed: seed);
         m.host.StepSeconds(1.0);

@@ -46,7 +46,7 @@ public sealed class EnemyDetectionTests
 
     [Theory]
     [MemberData(nameof(PlayerRows))]
-    public void The_player_decision_follows_its_table(string row, float e, float p, string before, string after, bool busy)
+    public void ThePlayerDecisionFollowsItsTable(string row, float e, float p, string before, string after, bool busy)
     {
         EnemyRig r = Rig();
         EnemyBehaviour enemy = r.Add(Far, e);
@@ -100,7 +100,7 @@ public sealed class EnemyDetectionTests
     }
 
     [Fact]
-    public void Two_enemies_meeting_pair_up_the_bigger_chasing_and_the_smaller_fleeing_and_equals_ignore_each_other()
+    public void TwoEnemiesMeetingPairUpTheBiggerChasingAndTheSmallerFleeingAndEqualsIgnoreEachOther()
     {
         EnemyRig r = Rig();
         EnemyBehaviour big = r.Add(new Vector3(10f, 0f, 10f), 20f);
@@ -136,7 +136,7 @@ public sealed class EnemyDetectionTests
     }
 
     [Fact]
-    public void A_protected_player_is_stored_but_not_decided_about_and_is_forgotten_when_it_leaves()
+    public void AProtectedPlayerIsStoredButNotDecidedAboutAndIsForgottenWhenItLeaves()
     {
         EnemyRig r = Rig();
         EnemyBehaviour e = r.Add(Far, 12f);
@@ -159,7 +159,7 @@ public sealed class EnemyDetectionTests
     }
 
     [Fact]
-    public void A_chase_of_an_enemy_ends_when_its_time_is_up_and_at_once_when_the_target_is_eliminated()
+    public void AChaseOfAnEnemyEndsWhenItsTimeIsUpAndAtOnceWhenTheTargetIsEliminated()
     {
         EnemyRig r = Rig();
         EnemyBehaviour big = r.Add(new Vector3(10f, 0f, 10f), 20f);
@@ -193,7 +193,7 @@ public sealed class EnemyDetectionTests
     }
 
     [Fact]
-    public void An_avoid_of_an_enemy_restarts_while_the_chaser_is_held_turns_into_a_chase_once_outgrown_and_stops_when_none_is_held()
+    public void AnAvoidOfAnEnemyRestartsWhileTheChaserIsHeldTurnsIntoAChaseOnceOutgrownAndStopsWhenNoneIsHeld()
     {
         EnemyRig r = Rig();
         EnemyBehaviour big = r.Add(new Vector3(10f, 0f, 10f), 20f);
@@ -224,7 +224,7 @@ public sealed class EnemyDetectionTests
     }
 
     [Fact]
-    public void A_chaser_of_a_dead_player_hands_back_and_gives_up_while_an_avoider_keeps_fleeing_until_its_time()
+    public void AChaserOfADeadPlayerHandsBackAndGivesUpWhileAnAvoiderKeepsFleeingUntilItsTime()
     {
         EnemyRig r = Rig();
         EnemyBehaviour chaser = r.Add(new Vector3(-10f, 0f, -20f), 12f);

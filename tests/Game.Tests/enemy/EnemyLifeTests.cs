@@ -24,7 +24,7 @@ public sealed class EnemyLifeTests
 
     [Theory]
     [MemberData(nameof(LevelRows))]
-    public void Levels_move_in_whole_steps_decreases_act_only_above_50_and_only_below_0_kills(string op, float before, float amount, float after, bool killed)
+    public void LevelsMoveInWholeStepsDecreasesActOnlyAbove50AndOnlyBelow0Kills(string op, float before, float amount, float after, bool killed)
     {
         var r = new EnemyRig();
         EnemyBehaviour e = r.Add(Far, before);
@@ -46,7 +46,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void A_level_below_0_after_an_increase_is_logged_as_small_after()
+    public void ALevelBelow0AfterAnIncreaseIsLoggedAsSmallAfter()
     {
         var r = new EnemyRig();
         EnemyBehaviour e = r.Add(Far, 3f);
@@ -59,7 +59,7 @@ public sealed class EnemyLifeTests
     [Theory]
     [InlineData(60f, 25f, 12, 13f)] // 0.5 x 25 = 12.5: halves go to the even neighbour
     [InlineData(40f, 27f, 14, 54f)] // 13.5 goes to 14; 40 stays 40
-    public void A_respawn_brings_a_level_above_50_back_to_1_and_adds_the_player_share(float level, float playerLevel, int share, float expected)
+    public void ARespawnBringsALevelAbove50BackTo1AndAddsThePlayerShare(float level, float playerLevel, int share, float expected)
     {
         var r = new EnemyRig();
         r.enemy.initialBoostAfterRespawnLevelAmountMaxMultiplier = 0.5f;
@@ -82,7 +82,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void A_new_enemy_grows_by_9_and_its_start_boost_never_reaches_the_upper_bound()
+    public void ANewEnemyGrowsBy9AndItsStartBoostNeverReachesTheUpperBound()
     {
         var r = new EnemyRig();
         r.enemy.initialBoostChancePercentage = 100;
@@ -97,7 +97,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void The_idle_boost_raises_an_idle_enemy_to_the_player_level_and_never_a_busy_or_bigger_one()
+    public void TheIdleBoostRaisesAnIdleEnemyToThePlayerLevelAndNeverABusyOrBiggerOne()
     {
         var r = new EnemyRig();
         r.enemy.boostChancePercentage = 100;
@@ -114,7 +114,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void Enemies_are_placed_out_of_the_camera_view_and_a_box_wholly_in_view_takes_the_last_draw_with_a_warning()
+    public void EnemiesArePlacedOutOfTheCameraViewAndABoxWhollyInViewTakesTheLastDrawWithAWarning()
     {
         var r = new EnemyRig();
         Camera camera = r.AddCamera();
@@ -140,7 +140,7 @@ public sealed class EnemyLifeTests
     [InlineData(1.5f, 10, 10)]
     [InlineData(5f, 10, 22)]
     [InlineData(9f, 10, 30)]
-    public void The_cap_on_shown_enemies_follows_the_player_size_and_the_highest_row_reached(float size, int initial, int cap)
+    public void TheCapOnShownEnemiesFollowsThePlayerSizeAndTheHighestRowReached(float size, int initial, int cap)
     {
         var r = new EnemyRig();
         r.enemy.initialEnemyCount = initial;
@@ -152,7 +152,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void Past_the_cap_an_enemy_is_retired_for_good_and_the_one_being_decided_is_not_counted()
+    public void PastTheCapAnEnemyIsRetiredForGoodAndTheOneBeingDecidedIsNotCounted()
     {
         var r = new EnemyRig();
         r.enemy.initialEnemyCount = 2;
@@ -168,7 +168,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void Names_come_from_the_list_one_each_and_an_exhausted_list_gives_made_up_names_with_one_warning()
+    public void NamesComeFromTheListOneEachAndAnExhaustedListGivesMadeUpNamesWithOneWarning()
     {
         var r = new EnemyRig();
         r.rig.data.usernameList.Clear();
@@ -188,7 +188,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void Without_a_match_controller_camera_or_player_an_enemy_stands_idle_unseen_with_one_warning()
+    public void WithoutAMatchControllerCameraOrPlayerAnEnemyStandsIdleUnseenWithOneWarning()
     {
         var t = new TestWorld();
         var records = new EnemyBuilder.Records
@@ -210,7 +210,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void The_sensor_lists_dropped_pieces_once_steers_the_explorer_to_them_clears_each_period_and_is_off_for_good_at_scale_5()
+    public void TheSensorListsDroppedPiecesOnceSteersTheExplorerToThemClearsEachPeriodAndIsOffForGoodAtScale5()
     {
         var r = new EnemyRig(withPools: true);
         EnemyBehaviour e = r.Add(new Vector3(0f, 0f, -15f));
@@ -251,7 +251,7 @@ public sealed class EnemyLifeTests
     }
 
     [Fact]
-    public void An_idle_enemy_leaves_when_seen_at_the_level_end_or_by_chance_and_an_unseen_explorer_goes_idle_at_its_5_second_check()
+    public void AnIdleEnemyLeavesWhenSeenAtTheLevelEndOrByChanceAndAnUnseenExplorerGoesIdleAtIts5SecondCheck()
     {
         var r = new EnemyRig();
         r.explore.exploreFollowPlayerChancePercentage = 100f;

@@ -29,7 +29,7 @@ public sealed class EnemySteeringTests
     }
 
     [Fact]
-    public void A_chaser_turns_by_at_most_its_turn_rate_a_frame_and_moves_only_once_its_speed_is_set_and_the_level_runs()
+    public void AChaserTurnsByAtMostItsTurnRateAFrameAndMovesOnlyOnceItsSpeedIsSetAndTheLevelRuns()
     {
         var r = new EnemyRig();
         EnemyBehaviour e = r.Add(new Vector3(0f, 0f, -10f));
@@ -56,7 +56,7 @@ public sealed class EnemySteeringTests
     }
 
     [Fact]
-    public void At_an_edge_a_chaser_faces_the_middle_creeps_one_unit_a_second_and_explores_with_its_detector_rearmed()
+    public void AtAnEdgeAChaserFacesTheMiddleCreepsOneUnitASecondAndExploresWithItsDetectorRearmed()
     {
         var r = new EnemyRig();
         EnemyBehaviour e = r.Add(new Vector3(0f, 0f, 0f));
@@ -88,7 +88,7 @@ public sealed class EnemySteeringTests
     [InlineData(100f, 1f, true)]
     [InlineData(0f, 8f, false)]
     [InlineData(100f, 0f, false)]
-    public void A_speed_up_check_rolls_every_quarter_second_and_speeds_up_for_the_shared_duration(float percentage, float rolls, bool speedsUp)
+    public void ASpeedUpCheckRollsEveryQuarterSecondAndSpeedsUpForTheSharedDuration(float percentage, float rolls, bool speedsUp)
     {
         var r = new EnemyRig();
         EnemyStateManager mind = EnemyRig.Mind(r.Add(Vector3.Zero));
@@ -108,7 +108,7 @@ public sealed class EnemySteeringTests
 
     [Theory]
     [MemberData(nameof(StopSites))]
-    public void Every_stop_of_a_speed_up_check_clears_its_flag_so_a_later_avoid_starts_its_own(string site)
+    public void EveryStopOfASpeedUpCheckClearsItsFlagSoALaterAvoidStartsItsOwn(string site)
     {
         var r = new EnemyRig();
         r.enemy.speedUpCheckMaxDuration = 100f;
@@ -164,7 +164,7 @@ public sealed class EnemySteeringTests
     }
 
     [Fact]
-    public void A_speed_booster_holds_its_speed_for_its_time_and_a_second_one_restarts_it()
+    public void ASpeedBoosterHoldsItsSpeedForItsTimeAndASecondOneRestartsIt()
     {
         var r = new EnemyRig();
         // clear of the player's ball, which it would eat
@@ -192,7 +192,7 @@ public sealed class EnemySteeringTests
     }
 
     [Fact]
-    public void A_booster_runs_its_time_on_an_eliminated_ball_with_every_trail_hidden_until_the_ball_is_back()
+    public void ABoosterRunsItsTimeOnAnEliminatedBallWithEveryTrailHiddenUntilTheBallIsBack()
     {
         var r = new EnemyRig();
         EnemyBehaviour e = r.Add(Vector3.Zero);

@@ -9,7 +9,7 @@ public sealed class MatchFlowTests
     private static Dictionary<string, string> Remote(params (string key, string value)[] values) => values.ToDictionary(v => v.key, v => v.value);
 
     [Fact]
-    public void The_designers_idle_components_stand_on_their_own_objects_and_change_nothing_in_a_match()
+    public void TheDesignersIdleComponentsStandOnTheirOwnObjectsAndChangeNothingInAMatch()
     {
         using var m = new MatchWorld();
         foreach (Type kind in new[] { typeof(LevelManager), typeof(EventManager), typeof(EnemyGenerateManager), typeof(DynamicGameSettings) })

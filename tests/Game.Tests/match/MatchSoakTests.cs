@@ -1,6 +1,5 @@
 using System.Numerics;
 using Engine;
-using Xunit.Abstractions;
 
 namespace Game.Tests;
 
