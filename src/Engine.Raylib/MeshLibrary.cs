@@ -4,7 +4,7 @@ using Raylib_cs;
 namespace Engine.RaylibHost;
 
 /// <summary>
-/// The built-in meshes, uploaded to the GPU once and shared by every draw. A round mesh also has a coarser level
+/// The built-in meshes, uploaded to the GPU once and shared by every draw. A round mesh also has coarser levels
 /// with fewer rings and slices, drawn for objects that show small on screen, where nobody sees the difference.
 /// </summary>
 internal sealed class MeshLibrary : IDisposable
@@ -14,6 +14,13 @@ internal sealed class MeshLibrary : IDisposable
     /// picked by eye in the tall and the wide window, where balls and pieces at play distance look the same.
     /// </summary>
     public const float CoarseBelowPixels = 14f;
+
+    /// <summary>
+    /// Spheres and cylinders between this and <see cref="CoarseBelowPixels"/> take a middle level: crowds of balls
+    /// a little nearer than the coarse ones. The lighting is worked out per corner, so a ball's highlight shows its
+    /// slices sooner than its outline does: the player's own ball (near 28 px in every window) stays fine.
+    /// </summary>
+    public const float MidBelowPixels = 20f;
 
     private readonly Level[]?[] _levels = new Level[Enum.GetValues<MeshKind>().Length][];
 
@@ -46,24 +53,32 @@ internal sealed class MeshLibrary : IDisposable
 
     public void Load()
     {
-        Set(MeshKind.Sphere, Lathe(SphereProfile(0.5f, 0f, 20), 32), Lathe(SphereProfile(0.5f, 0f, 8), 12));
-        Set(MeshKind.Cylinder, Lathe(CylinderProfile(), 32), Lathe(CylinderProfile(), 10));
+        // a lathed mesh's slices show on its outline as corners standing out by r(1 - cos(pi / slices)): each coarser
+        // level takes over where that stays under half a pixel (12 slices below 14 px, 16 and 20 below 20 px)
+        Set(MeshKind.Sphere, Lathe(SphereProfile(0.5f, 0f, 20), 32), (Lathe(SphereProfile(0.5f, 0f, 12), 20), MidBelowPixels), (Lathe(SphereProfile(0.5f, 0f, 8), 12), CoarseBelowPixels));
+        Set(MeshKind.Cylinder, Lathe(CylinderProfile(), 32), (Lathe(CylinderProfile(), 16), MidBelowPixels), (Lathe(CylinderProfile(), 10), CoarseBelowPixels));
         Set(MeshKind.Capsule, Lathe(CapsuleProfile(), 32));
         Set(MeshKind.Cube, Raylib.GenMeshCube(1f, 1f, 1f));
         Set(MeshKind.Plane, Raylib.GenMeshPlane(10f, 10f, 1, 1));
         Set(MeshKind.Quad, Quad());
-        Set(MeshKind.Cone, Lathe(ConeProfile(), 24), Lathe(ConeProfile(), 10));
+        Set(MeshKind.Cone, Lathe(ConeProfile(), 24), (Lathe(ConeProfile(), 10), CoarseBelowPixels));
         Set(MeshKind.Torus, Lathe(TorusProfile(), 32));
         // a spinning gem shows its facets: fewer of them only where it is a few pixels across
-        Set(MeshKind.Gem, Faceted(MeshShapes.Gem()), Faceted(MeshShapes.Gem(MeshShapes.CoarseGemSides)), coarseBelowPixels: 7f);
-        Set(MeshKind.Gear, Faceted(MeshShapes.Gear()), Faceted(MeshShapes.Gear(pointedTeeth: true)));
+        Set(MeshKind.Gem, Faceted(MeshShapes.Gem()), (Faceted(MeshShapes.Gem(MeshShapes.CoarseGemSides)), 7f));
+        Set(MeshKind.Gear, Faceted(MeshShapes.Gear()), (Faceted(MeshShapes.Gear(pointedTeeth: true)), CoarseBelowPixels));
         Set(MeshKind.Crown, Faceted(MeshShapes.Crown()));
     }
 
-    /// <summary>Registers a kind's mesh, with a coarser one for small on screen when it is round.</summary>
-    private void Set(MeshKind kind, Mesh mesh, Mesh? coarse = null, float coarseBelowPixels = CoarseBelowPixels)
+    /// <summary>Registers a kind's finest mesh and its coarser ones, each with the on-screen half-size it is drawn below (largest first).</summary>
+    private void Set(MeshKind kind, Mesh mesh, params (Mesh mesh, float belowPixels)[] coarser)
     {
-        _levels[(int)kind] = coarse is { } c ? [new(mesh, float.PositiveInfinity), new(c, coarseBelowPixels)] : [new(mesh, float.PositiveInfinity)];
+        var levels = new Level[coarser.Length + 1];
+        levels[0] = new Level(mesh, float.PositiveInfinity);
+        for (int i = 0; i < coarser.Length; i++)
+        {
+            levels[i + 1] = new Level(coarser[i].mesh, coarser[i].belowPixels);
+        }
+        _levels[(int)kind] = levels;
     }
 
     public void Dispose()

@@ -36,7 +36,10 @@ internal sealed class SceneRenderer : IDisposable
     private Vector2 _sunSlide;
 
 
-    /// <summary>Batches at least this large go out as one instanced call; smaller ones draw mesh by mesh.</summary>
+    /// <summary>
+    /// Batches at least this large go out as one instanced call; smaller ones too when every object in them is scaled
+    /// evenly (the instanced shader turns normals with the placement itself, exact only then), else mesh by mesh.
+    /// </summary>
     private const int InstancingThreshold = 12;
 
     public SceneRenderer(TextureCache textures, FontSet fonts, Logger log)
@@ -144,6 +147,7 @@ internal sealed class SceneRenderer : IDisposable
         public readonly Engine.Material material = material;
         public Matrix4x4[] transforms = new Matrix4x4[16];
         public int count;
+        public bool evenlyScaled;
         public int idleFrames;
     }
 
@@ -187,10 +191,11 @@ internal sealed class SceneRenderer : IDisposable
             drawn++;
             // the level of detail follows the object's half-size on screen: its largest scaled half-extent over
             // its distance (the placement's scale, not its rotated box, so a rolling ball keeps its level)
-            float half = MathF.Max(MathF.Max(
-                local.extents.X * new Vector3(placement.M11, placement.M12, placement.M13).Length(),
-                local.extents.Y * new Vector3(placement.M21, placement.M22, placement.M23).Length()),
-                local.extents.Z * new Vector3(placement.M31, placement.M32, placement.M33).Length());
+            var ax = new Vector3(placement.M11, placement.M12, placement.M13);
+            var ay = new Vector3(placement.M21, placement.M22, placement.M23);
+            var az = new Vector3(placement.M31, placement.M32, placement.M33);
+            float sx = ax.Length(), sy = ay.Length(), sz = az.Length();
+            float half = MathF.Max(MathF.Max(local.extents.X * sx, local.extents.Y * sy), local.extents.Z * sz);
             float distance = MathF.Max(Vector3.Distance(box.center, eye), 1e-3f);
             int level = _meshes.LevelFor(r.mesh, half * pixelsPerUnit / distance);
             var key = new BatchKey(r.mesh, level, mat);
@@ -202,7 +207,12 @@ internal sealed class SceneRenderer : IDisposable
             if (batch.count == 0)
             {
                 (mat.transparent || mat.color.a < 0.999f ? _transparent : _opaque).Add(batch);
+                batch.evenlyScaled = true;
             }
+            // evenly: axes of one length and square to each other (a turned child of a stretched parent is not)
+            float most = MathF.Max(sx, MathF.Max(sy, sz));
+            batch.evenlyScaled &= most - MathF.Min(sx, MathF.Min(sy, sz)) <= most * 1e-3f &&
+                MathF.Abs(Vector3.Dot(ax, ay)) + MathF.Abs(Vector3.Dot(ay, az)) + MathF.Abs(Vector3.Dot(az, ax)) <= most * most * 1e-3f;
             if (batch.count == batch.transforms.Length)
             {
                 Array.Resize(ref batch.transforms, batch.count * 2);
@@ -272,7 +282,8 @@ internal sealed class SceneRenderer : IDisposable
             Mesh mesh = _meshes.At(b.mesh, b.level);
             Texture2D tex = m.texture != null ? _textures.Get(m.texture) : default;
             bool textured = tex.Id != 0;
-            LitProgram? p = b.count >= InstancingThreshold && _instanced != null ? _instanced : _single;
+            bool instanced = b.count >= InstancingThreshold || (b.count > 1 && b.evenlyScaled);
+            LitProgram? p = instanced && _instanced != null ? _instanced : _single;
             if (p != null)
             {
                 Raylib.SetShaderValue(p.shader, p.baseColor, new Vector4(m.color.r, m.color.g, m.color.b, m.color.a), ShaderUniformDataType.Vec4);
