@@ -42,8 +42,8 @@ public static class FontOutline
             try
             {
                 byte[] png = PngFile.EncodeGray(Grow(atlas), atlas.width, atlas.height);
-                File.WriteAllBytes(PicturePath(path), png);
-                File.WriteAllText(CheckPath(path), $"{AtlasHash(atlas)} {Convert.ToHexStringLower(SHA256.HashData(png))}\n");
+                AtomicFile.Write(PicturePath(path), png);
+                AtomicFile.Write(CheckPath(path), $"{AtlasHash(atlas)} {Convert.ToHexStringLower(SHA256.HashData(png))}\n");
                 output.WriteLine($"wrote {PicturePath(path)} ({atlas.width}x{atlas.height})");
             }
             finally
@@ -82,28 +82,38 @@ public static class FontOutline
     /// <summary>The shipped outline for this atlas, or null with the reason it cannot be used.</summary>
     internal static byte[]? TryRead(string fontPath, in FontSet.Atlas atlas, out string? problem)
     {
-        try
+        if (!Shipped(DataFile.TryReadText(CheckPath(fontPath), out string text, out string why), why, out problem))
         {
-            string[] check = File.ReadAllText(CheckPath(fontPath)).Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-            if (check.Length != 2 || check[0] != AtlasHash(atlas))
-            {
-                problem = "the shipped outline was made from other glyphs";
-                return null;
-            }
-            byte[] png = File.ReadAllBytes(PicturePath(fontPath));
-            // the picture is handed to the image library only when it is exactly what the command wrote
-            if (Convert.ToHexStringLower(SHA256.HashData(png)) != check[1])
-            {
-                problem = "the shipped outline picture is damaged";
-                return null;
-            }
-            return Decode(png, atlas.width, atlas.height, out problem);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            problem = e is FileNotFoundException or DirectoryNotFoundException ? "no outline is shipped" : e.Message;
             return null;
         }
+        string[] check = text.Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        if (check.Length != 2 || check[0] != AtlasHash(atlas))
+        {
+            problem = "the shipped outline was made from other glyphs";
+            return null;
+        }
+        if (!Shipped(DataFile.TryRead(PicturePath(fontPath), out byte[] png, out why), why, out problem))
+        {
+            return null;
+        }
+        // the picture is handed to the image library only when it is exactly what the command wrote
+        if (Convert.ToHexStringLower(SHA256.HashData(png)) != check[1])
+        {
+            problem = "the shipped outline picture is damaged";
+            return null;
+        }
+        return Decode(png, atlas.width, atlas.height, out problem);
+    }
+
+    private static bool Shipped(DataFileRead read, string why, out string? problem)
+    {
+        problem = read switch
+        {
+            DataFileRead.Read => null,
+            DataFileRead.Missing => "no outline is shipped",
+            _ => why,
+        };
+        return problem == null;
     }
 
     private static unsafe byte[]? Decode(byte[] png, int w, int h, out string? problem)
